@@ -1,0 +1,10 @@
+namespace Corvane.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>The bool or trigger is set.</summary>
+    If,
+    IfNot,
+    Greater,
+    Less,
+}

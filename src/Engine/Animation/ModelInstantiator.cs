@@ -1,0 +1,58 @@
+namespace Corvane.Engine.Animation;
+
+/// <summary>
+/// Builds scene objects from a model: one object per node with its rest pose, a
+/// <see cref="SkinnedMeshRenderer"/> on every node with a mesh (bones resolved to the node
+/// objects of its skin). A model with a single top node returns that node's object; otherwise
+/// the top nodes go under a new object named after the model.
+/// </summary>
+public static class ModelInstantiator
+{
+    /// <param name="draw">Give every mesh a renderer (off for tests and tools that only need the pose).</param>
+    public static GameObject Instantiate(World world, ModelAsset asset, Transform? parent = null, string? name = null, bool draw = true)
+    {
+        var objects = new GameObject[asset.Nodes.Count];
+        GameObject root;
+        if (asset.RootNodes.Count == 1)
+        {
+            root = Build(world, asset, asset.RootNodes[0], parent, objects);
+            if (name is not null) root.Name = name;
+        }
+        else
+        {
+            root = world.CreateObject(name ?? LastSegment(asset.Name), parent);
+            foreach (var n in asset.RootNodes) Build(world, asset, n, root.Transform, objects);
+        }
+        for (var i = 0; i < asset.Nodes.Count; i++)
+        {
+            var node = asset.Nodes[i];
+            if (node.Mesh < 0 || objects[i] is null) continue;
+            var mesh = asset.Meshes[node.Mesh];
+            var skin = node.Skin >= 0 ? asset.Skins[node.Skin] : null;
+            var bones = skin is null ? [] : skin.Joints.Select(j => objects[j]?.Transform).OfType<Transform>().ToArray();
+            if (skin is not null && bones.Length != skin.Joints.Length) bones = [];
+            var materials = mesh.SubMeshes.Select(s => s.Material >= 0 && s.Material < asset.Materials.Count ? asset.Materials[s.Material] : new MaterialData()).ToArray();
+            var renderer = objects[i].AddComponent<SkinnedMeshRenderer>(r => r.Setup(mesh, materials, bones, skin?.InverseBindMatrices ?? []));
+            if (draw) renderer.AttachRenderer(ModelMaterials.For(materials.Length > 0 ? materials[0] : new MaterialData()));
+        }
+        return root;
+    }
+
+    private static GameObject Build(World world, ModelAsset asset, int index, Transform? parent, GameObject[] objects)
+    {
+        var node = asset.Nodes[index];
+        var obj = world.CreateObject(node.Name, parent);
+        obj.Transform.LocalPosition = node.Translation;
+        obj.Transform.LocalRotation = node.Rotation;
+        obj.Transform.LocalScale = node.Scale;
+        objects[index] = obj;
+        foreach (var child in node.Children) Build(world, asset, child, obj.Transform, objects);
+        return obj;
+    }
+
+    private static string LastSegment(string path)
+    {
+        var slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+}

@@ -1,0 +1,104 @@
+namespace Corvane.Engine.Audio;
+
+/// <summary>
+/// Loads clips by resource path ("Sounds/Bgm/Solvenne" finds Solvenne.ogg or Solvenne.wav under the
+/// resource folder), decodes each file once and keeps it. A missing or undecodable file gives null
+/// and one warning naming it. Main thread only; decoding for <see cref="LoadAsync"/> runs on a worker.
+/// </summary>
+public sealed class AudioClipLoader
+{
+    private static readonly string[] Extensions = [".ogg", ".wav"];
+
+    private readonly Dictionary<string, Task<AudioClip?>> _clips = new(StringComparer.Ordinal);
+    private readonly Func<string, string?> _resolveFile;
+
+    public AudioClipLoader(ResourceLocator resources)
+        : this(path => resources.Resolve(path, Extensions))
+    {
+    }
+
+    /// <summary>With a lookup of its own from resource path to file (null: no such file).</summary>
+    internal AudioClipLoader(Func<string, string?> resolveFile) => _resolveFile = resolveFile;
+
+    /// <summary>Loads at once (on the calling thread when not cached).</summary>
+    public AudioClip? Load(string resourcePath)
+    {
+        if (!_clips.TryGetValue(resourcePath, out Task<AudioClip?>? task))
+        {
+            task = System.Threading.Tasks.Task.FromResult(Decode(resourcePath, out string? error));
+            if (error is not null) Log.Warning(error);
+            _clips[resourcePath] = task;
+        }
+        else
+        {
+            // A load already running on a worker: wait for it (a failure is faulted, not thrown).
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+            ReportFailure(resourcePath, task);
+        }
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    /// <summary>Starts decoding on a worker, or joins a load of the same path already running.</summary>
+    public ClipLoadRequest LoadAsync(string resourcePath)
+    {
+        if (!_clips.TryGetValue(resourcePath, out Task<AudioClip?>? task))
+        {
+            task = System.Threading.Tasks.Task.Run(() =>
+            {
+                AudioClip? clip = Decode(resourcePath, out string? error);
+                // The warning is logged on the main thread when the request is polled.
+                return error is null ? clip : throw new AudioFormatException(error);
+            });
+            _clips[resourcePath] = task;
+        }
+        return new ClipLoadRequest(resourcePath, task, r => ReportFailure(r.ResourcePath, r.Task));
+    }
+
+    public bool IsCached(string resourcePath) => _clips.ContainsKey(resourcePath);
+
+    public void ClearCache() => _clips.Clear();
+
+    private void ReportFailure(string resourcePath, Task<AudioClip?> task)
+    {
+        if (task.Exception?.InnerException is { } e && _clips.TryGetValue(resourcePath, out var cached) && cached == task)
+        {
+            Log.Warning(e.Message);
+            // Later requests get the failure without a second warning.
+            _clips[resourcePath] = System.Threading.Tasks.Task.FromResult<AudioClip?>(null);
+        }
+    }
+
+    private AudioClip? Decode(string resourcePath, out string? error)
+    {
+        error = null;
+        string? file;
+        try
+        {
+            file = _resolveFile(resourcePath);
+        }
+        catch (Exception e)
+        {
+            error = $"sound {resourcePath}: cannot be looked up ({e.Message})";
+            return null;
+        }
+        if (file is null)
+        {
+            error = $"sound {resourcePath}: no .ogg or .wav file found";
+            return null;
+        }
+        try
+        {
+            return AudioDecoder.DecodeFile(file, Path.GetFileName(resourcePath));
+        }
+        catch (AudioFormatException e)
+        {
+            error = $"sound {resourcePath}: {e.Message}";
+            return null;
+        }
+        catch (Exception e)
+        {
+            error = $"sound {resourcePath}: {file}: cannot be decoded ({e.GetType().Name}: {e.Message})";
+            return null;
+        }
+    }
+}

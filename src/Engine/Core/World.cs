@@ -1,0 +1,432 @@
+using System.Collections;
+
+namespace Corvane.Engine;
+
+/// <summary>
+/// Everything that lives in one run of the game: scene elements with their objects, the frame
+/// loop, time, routines, templates, randomness, input, screen, resources and services. A host
+/// creates one world and calls <see cref="Tick"/> once per frame. See the engine README for the
+/// frame order.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _frameBuffer = new();
+    private readonly List<SceneElement> _loaded = new();
+    private readonly List<SceneLoadOperation> _loading = new();
+    private readonly List<GameObject> _pendingObjectDestroys = new();
+    private readonly List<Component> _pendingComponentDestroys = new();
+    private readonly Dictionary<FramePhase, List<Action<World>>> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<GameObject> _constructing = new();
+    private int _constructionDepth;
+
+    public World(int seed = 0, ResourceLocator? resources = null)
+    {
+        Random = new RandomSource(seed);
+        Routines = new RoutineScheduler(this);
+        Resources = resources ?? ResourceLocator.Default;
+        // Objects made outside any loaded element (before the first load) live in an element that
+        // is never unloaded.
+        var persistent = new SceneElement("(persistent)", activated: true) { IsLoaded = true };
+        _loaded.Add(persistent);
+        ActiveElement = persistent;
+        MakeCurrent();
+    }
+
+    /// <summary>The world of the running game on this thread (the last one created or made current).</summary>
+    public static World? Current => _current;
+
+    public GameTime Time { get; } = new();
+    public RandomSource Random { get; }
+    public RoutineScheduler Routines { get; }
+    public TemplateRegistry Templates { get; } = new();
+    public SceneRegistry Scenes { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public ResourceLocator Resources { get; }
+    public Preferences? Preferences { get; set; }
+
+    /// <summary>Set by a host or a test to end the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+
+    public SceneElement ActiveElement { get; private set; }
+
+    /// <summary>Loaded elements in load order; the first is the persistent one.</summary>
+    public IReadOnlyList<SceneElement> LoadedElements => _loaded;
+
+    internal SceneElement? BuildTarget { get; set; }
+
+    public void MakeCurrent() => _current = this;
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    // ---- services and systems -------------------------------------------------------------
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs <paramref name="step"/> every frame at the end of <paramref name="phase"/>.</summary>
+    public void AddSystem(FramePhase phase, Action<World> step)
+    {
+        if (!_systems.TryGetValue(phase, out var list)) _systems[phase] = list = new List<Action<World>>();
+        list.Add(step);
+    }
+
+    public void RemoveSystem(FramePhase phase, Action<World> step)
+    {
+        if (_systems.TryGetValue(phase, out var list)) list.Remove(step);
+    }
+
+    // ---- objects -----------------------------------------------------------------------------
+
+    /// <summary>Creates an object; with no parent it becomes a root of the element being built, or of the active element.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var element = parent?.GameObject.Element ?? BuildTarget ?? ActiveElement;
+        var obj = new GameObject(this, name, element);
+        if (_constructionDepth > 0)
+        {
+            obj.UnderConstruction = true;
+            _constructing.Add(obj);
+        }
+        if (parent is null) element.AddRoot(obj);
+        else obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    /// <summary>Builds a template's objects; their components are created once the whole tree exists.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        BeginConstruction();
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+        return root;
+    }
+
+    /// <summary>Instantiates the template registered under a resource path, or logs a warning and returns null.</summary>
+    public GameObject? Instantiate(string templatePath, Transform? parent = null)
+    {
+        var template = Templates.Get(templatePath);
+        if (template is null)
+        {
+            Log.Warning($"no template at '{templatePath}'");
+            return null;
+        }
+        return Instantiate(template, parent);
+    }
+
+    /// <summary>Objects created between this and <see cref="EndConstruction"/> stay inactive until the end.</summary>
+    public void BeginConstruction() => _constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (_constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction");
+        if (--_constructionDepth > 0) return;
+        var built = _constructing.ToArray();
+        _constructing.Clear();
+        foreach (var obj in built) obj.UnderConstruction = false;
+        foreach (var obj in built)
+        {
+            if (obj.IsDestroyed) continue;
+            var parent = obj.Transform.Parent;
+            // Refresh from the top-most object of each built tree; children follow.
+            if (parent is null || !parent.GameObject.UnderConstruction && Array.IndexOf(built, parent.GameObject) < 0)
+                obj.RefreshActivationTree();
+        }
+    }
+
+    /// <summary>Destroys the object and its descendants at the end of this frame.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        _pendingObjectDestroys.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.DestroyPending) return;
+        component.DestroyPending = true;
+        _pendingComponentDestroys.Add(component);
+    }
+
+    public void DestroyImmediate(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        obj.DestroyNow();
+    }
+
+    public void DestroyImmediate(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        component.DestroyNow();
+        component.GameObject.RemoveComponent(component);
+        UnregisterComponent(component);
+    }
+
+    // ---- lookups ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// An active object by name, or by a slash-separated path from a root ("Canvas/Panel/Button").
+    /// </summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var trimmed = nameOrPath.TrimStart('/');
+            var slash = trimmed.IndexOf('/');
+            var rootName = slash < 0 ? trimmed : trimmed[..slash];
+            var rest = slash < 0 ? "" : trimmed[(slash + 1)..];
+            foreach (var element in _loaded)
+                foreach (var root in element.Roots)
+                {
+                    if (root.Name != rootName || !root.ActiveInHierarchy) continue;
+                    var t = rest.Length == 0 ? root.Transform : root.Transform.Find(rest);
+                    if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                }
+            return null;
+        }
+        foreach (var element in _loaded)
+            foreach (var root in element.Roots)
+            {
+                var found = FindActiveByName(root, nameOrPath);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    /// <summary>The first component of the type on an active object, in creation order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds every component of the type to <paramref name="into"/> (no allocation when it has room).</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(t);
+    }
+
+    private static GameObject? FindActiveByName(GameObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindActiveByName(child.GameObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // ---- scene elements -----------------------------------------------------------------------
+
+    public SceneElement? GetLoadedElement(string name)
+    {
+        foreach (var e in _loaded)
+            if (e.Name == name) return e;
+        return null;
+    }
+
+    public bool IsLoading(string name)
+    {
+        foreach (var op in _loading)
+            if (op.Element.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Starts building a registered element in the background, a step per frame. Set
+    /// <see cref="SceneLoadOperation.AllowActivation"/> to false to hold its activation back.
+    /// Returns null (with a warning) for an unknown name.
+    /// </summary>
+    public SceneLoadOperation? LoadElementAsync(string name)
+    {
+        var builder = Scenes.Get(name);
+        if (builder is null)
+        {
+            Log.Warning($"no scene element named '{name}'");
+            return null;
+        }
+        var element = new SceneElement(name, activated: false);
+        IEnumerator? build;
+        BuildTarget = element;
+        try
+        {
+            build = builder(this);
+        }
+        finally
+        {
+            BuildTarget = null;
+        }
+        var op = new SceneLoadOperation(element, build);
+        _loading.Add(op);
+        return op;
+    }
+
+    /// <summary>Builds and activates an element now.</summary>
+    public SceneElement? LoadElement(string name)
+    {
+        var op = LoadElementAsync(name);
+        if (op is null) return null;
+        while (!op.IsDone) op.Step(this);
+        _loading.Remove(op);
+        return op.Element;
+    }
+
+    /// <summary>Unloads an element by destroying its roots at the end of this frame.</summary>
+    public bool UnloadElement(string name)
+    {
+        var element = GetLoadedElement(name);
+        if (element is null || element == _loaded[0]) return false;
+        foreach (var root in element.Roots.ToArray()) Destroy(root);
+        _loaded.Remove(element);
+        element.IsLoaded = false;
+        if (ActiveElement == element) ActiveElement = _loaded[^1];
+        return true;
+    }
+
+    public bool SetActiveElement(string name)
+    {
+        var element = GetLoadedElement(name);
+        if (element is null) return false;
+        ActiveElement = element;
+        return true;
+    }
+
+    internal void CompleteLoad(SceneLoadOperation op)
+    {
+        op.Element.IsLoaded = true;
+        _loaded.Add(op.Element);
+        op.Element.Activate();
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/>. The host has already put the frame's
+    /// input into <see cref="Input"/>; it draws after this returns.
+    /// </summary>
+    public void Tick(double realDeltaSeconds)
+    {
+        MakeCurrent();
+        RunSystems(FramePhase.Input);
+
+        Time.Advance(realDeltaSeconds);
+        RunSystems(FramePhase.Time);
+
+        Snapshot();
+        foreach (var c in _frameBuffer)
+            if (!c.Started && c.IsActiveAndEnabled) Call(c, CallKind.Start);
+        RunSystems(FramePhase.Start);
+
+        Snapshot();
+        foreach (var c in _frameBuffer)
+            if (c.Started && c.IsActiveAndEnabled) Call(c, CallKind.Update);
+        RunSystems(FramePhase.Update);
+
+        Routines.ResumeAll();
+        RunSystems(FramePhase.Routines);
+
+        RunSystems(FramePhase.Animation);
+
+        Snapshot();
+        foreach (var c in _frameBuffer)
+            if (c.Started && c.IsActiveAndEnabled) Call(c, CallKind.AfterUpdate);
+        RunSystems(FramePhase.AfterUpdate);
+
+        for (var i = 0; i < _loading.Count; i++)
+        {
+            var op = _loading[i];
+            op.Step(this);
+            if (op.IsDone) _loading.RemoveAt(i--);
+        }
+        RunSystems(FramePhase.SceneLoading);
+
+        FlushDestroys();
+        RunSystems(FramePhase.Destroy);
+
+        RunSystems(FramePhase.Audio);
+        Input.EndFrame();
+    }
+
+    internal void FlushDestroys()
+    {
+        // Destroy calls made by OnDestroy handlers are handled in the same flush.
+        while (_pendingComponentDestroys.Count > 0 || _pendingObjectDestroys.Count > 0)
+        {
+            var comps = _pendingComponentDestroys.ToArray();
+            _pendingComponentDestroys.Clear();
+            foreach (var c in comps) DestroyImmediate(c);
+            var objs = _pendingObjectDestroys.ToArray();
+            _pendingObjectDestroys.Clear();
+            foreach (var o in objs) o.DestroyNow();
+        }
+    }
+
+    internal void RegisterComponent(Component c) => _components.Add(c);
+
+    internal void UnregisterComponent(Component c) => _components.Remove(c);
+
+    private void Snapshot()
+    {
+        _frameBuffer.Clear();
+        _frameBuffer.AddRange(_components);
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!_systems.TryGetValue(phase, out var list)) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i](this); }
+            catch (Exception e) { Log.Error($"engine system in phase {phase} failed: {e}"); }
+        }
+    }
+
+    private enum CallKind { Start, Update, AfterUpdate }
+
+    // One faulty component logs its error and the frame goes on, as a player would expect.
+    private static void Call(Component c, CallKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case CallKind.Start: c.InvokeStart(); break;
+                case CallKind.Update: c.InvokeUpdate(); break;
+                default: c.InvokeAfterUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed in {kind}: {e}");
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Corvane.Engine;
+
+/// <summary>
+/// Input events read from a script, applied by a host at the frame whose start time has reached
+/// them. The text format, one event a line ('#' starts a comment):
+/// <code>
+///   TIME down KEY          key goes down      (TIME: seconds since start, e.g. 1.25, or f120 for frame 120)
+///   TIME up KEY            key goes up
+///   TIME tap KEY           down now, up one frame later
+///   TIME pointer-down X Y  left button down at screen pixel (X, Y)
+///   TIME pointer-move X Y  pointer moves
+///   TIME pointer-up X Y    left button up
+///   TIME quit              ends the run
+/// </code>
+/// KEY is a name of <see cref="Key"/> (S, D, F, Space, Enter, Escape, Left, ...), case-insensitive.
+/// </summary>
+public sealed class ScriptedInput
+{
+    private readonly List<ScriptedEvent> _events;
+    private int _next;
+    private readonly List<(long Frame, Key Key)> _pendingReleases = new();
+
+    public ScriptedInput(IEnumerable<ScriptedEvent> events)
+    {
+        // Frame-addressed and time-addressed events are merged at apply time; file order breaks ties.
+        _events = events.OrderBy(e => e.Line).ToList();
+    }
+
+    public int Count => _events.Count;
+
+    /// <summary>Whether the script moves or presses the pointer (the window host then leaves the real mouse out).</summary>
+    public bool HasPointerEvents => _events.Exists(e => e.Verb is "pointer-down" or "pointer-move" or "pointer-up");
+
+    /// <summary>Parses a script; throws <see cref="FormatException"/> naming the source and line of the first bad line.</summary>
+    public static ScriptedInput Parse(string text, string sourceName)
+    {
+        var list = new List<ScriptedEvent>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            var where = $"{sourceName} line {i + 1}";
+            if (parts.Length < 2) throw new FormatException($"{where}: expected 'TIME VERB [ARGS]'");
+            long? frame = null; double? time = null;
+            if (parts[0].StartsWith('f') && long.TryParse(parts[0][1..], NumberStyles.None, CultureInfo.InvariantCulture, out var f)) frame = f;
+            else if (double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && double.IsFinite(t) && t >= 0) time = t;
+            else throw new FormatException($"{where}: '{parts[0]}' is not a time in seconds or a frame like f120");
+            var verb = parts[1].ToLowerInvariant();
+            switch (verb)
+            {
+                case "down" or "up" or "tap":
+                    if (parts.Length != 3 || !TryKey(parts[2], out var key))
+                        throw new FormatException($"{where}: '{verb}' expects one key name, got '{string.Join(' ', parts.Skip(2))}'");
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, key, default));
+                    break;
+                case "pointer-down" or "pointer-move" or "pointer-up":
+                    if (parts.Length != 4 || !TryFloat(parts[2], out var x) || !TryFloat(parts[3], out var y))
+                        throw new FormatException($"{where}: '{verb}' expects two pixel coordinates X Y");
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, new Vector2(x, y)));
+                    break;
+                case "quit":
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default));
+                    break;
+                default:
+                    throw new FormatException($"{where}: unknown event '{parts[1]}' (down, up, tap, pointer-down, pointer-move, pointer-up, quit)");
+            }
+        }
+        return new ScriptedInput(list);
+    }
+
+    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>
+    /// Puts every event due at the start of frame <paramref name="frame"/> (time <paramref name="time"/>
+    /// seconds since start) into <paramref name="world"/>'s input.
+    /// </summary>
+    public void Apply(World world, long frame, double time)
+    {
+        var input = world.Input;
+        for (var i = _pendingReleases.Count - 1; i >= 0; i--)
+        {
+            if (_pendingReleases[i].Frame > frame) continue;
+            input.AddKeyEvent(_pendingReleases[i].Key, false, time);
+            _pendingReleases.RemoveAt(i);
+        }
+        // Events are in file order; apply every not-yet-applied event that is due.
+        for (var i = _next; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Applied) continue;
+            var due = e.Frame is { } f ? f <= frame : e.Time <= time + 1e-9;
+            if (!due) continue;
+            e.Applied = true;
+            switch (e.Verb)
+            {
+                case "down": input.AddKeyEvent(e.Key, true, time); break;
+                case "up": input.AddKeyEvent(e.Key, false, time); break;
+                case "tap":
+                    input.AddKeyEvent(e.Key, true, time);
+                    _pendingReleases.Add((frame + 1, e.Key));
+                    break;
+                case "pointer-down": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, true); break;
+                case "pointer-move": input.SetPointerPosition(e.Position); break;
+                case "pointer-up": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, false); break;
+                case "quit": world.Quit(); break;
+            }
+        }
+        while (_next < _events.Count && _events[_next].Applied) _next++;
+    }
+
+    private static bool TryKey(string text, out Key key) =>
+        Enum.TryParse(text, ignoreCase: true, out key) && key is > Key.None and < Key.Count && !int.TryParse(text, out _);
+
+    private static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}
+
+public sealed class ScriptedEvent(int line, long? frame, double? time, string verb, Key key, Vector2 position)
+{
+    public int Line { get; } = line;
+    public long? Frame { get; } = frame;
+    public double? Time { get; } = time;
+    public string Verb { get; } = verb;
+    public Key Key { get; } = key;
+    public Vector2 Position { get; } = position;
+    internal bool Applied { get; set; }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Corvane.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+using Raylib_cs;
+
+namespace Corvane.Engine.Platform;
+
+/// <summary>
+/// GPU copies of meshes. A mesh whose size did not grow is updated in place with
+/// <c>UpdateMeshBuffer</c> (one upload per changed mesh per frame); a larger one is uploaded anew.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlMesh Mesh;
+        public int Version;
+        public int FullVersion;
+        public int VertexCapacity;
+        public int IndexCapacity;
+    }
+
+    private readonly Dictionary<int, Entry> _meshes = new();
+
+    /// <summary>The GPU mesh with the current data, or null when the mesh is empty.</summary>
+    public RlMesh? Get(Rendering.Mesh mesh)
+    {
+        if (mesh.VertexCount == 0 || mesh.IndexCount == 0) return null;
+        if (_meshes.TryGetValue(mesh.Id, out var e))
+        {
+            if (e.Version != mesh.Version)
+            {
+                if (mesh.VertexCount > e.VertexCapacity || mesh.IndexCount > e.IndexCapacity)
+                {
+                    Raylib.UnloadMesh(e.Mesh);
+                    _meshes.Remove(mesh.Id);
+                    return Get(mesh);
+                }
+                var full = e.FullVersion != mesh.FullVersion;
+                Fill(ref e.Mesh, mesh, full);
+                var vbytes = mesh.VertexCount * sizeof(Vector3);
+                Raylib.UpdateMeshBuffer(e.Mesh, 0, e.Mesh.Vertices, vbytes, 0);
+                Raylib.UpdateMeshBuffer(e.Mesh, 2, e.Mesh.Normals, vbytes, 0);
+                if (full)
+                {
+                    Raylib.UpdateMeshBuffer(e.Mesh, 1, e.Mesh.TexCoords, mesh.VertexCount * sizeof(Vector2), 0);
+                    Raylib.UpdateMeshBuffer(e.Mesh, 3, e.Mesh.Colors, mesh.VertexCount * 4, 0);
+                    Raylib.UpdateMeshBuffer(e.Mesh, 6, e.Mesh.Indices, mesh.IndexCount * sizeof(ushort), 0);
+                }
+                e.Version = mesh.Version;
+                e.FullVersion = mesh.FullVersion;
+            }
+            e.Mesh.TriangleCount = mesh.IndexCount / 3;
+            return e.Mesh;
+        }
+        var vcap = mesh.Dynamic ? Math.Max(mesh.VertexCount, mesh.Vertices.Length) : mesh.VertexCount;
+        var icap = mesh.Dynamic ? Math.Max(mesh.IndexCount, mesh.Indices.Length) : mesh.IndexCount;
+        var rl = new RlMesh(vcap, icap / 3);
+        rl.AllocVertices();
+        rl.AllocTexCoords();
+        rl.AllocNormals();
+        rl.AllocColors();
+        rl.AllocIndices();
+        // Spare room of a dynamic mesh starts zeroed; only the used part is drawn.
+        new Span<byte>(rl.Vertices, vcap * sizeof(Vector3)).Clear();
+        new Span<byte>(rl.Indices, icap * sizeof(ushort)).Clear();
+        Fill(ref rl, mesh, true);
+        Raylib.UploadMesh(ref rl, mesh.Dynamic);
+        rl.TriangleCount = mesh.IndexCount / 3;
+        _meshes[mesh.Id] = new Entry { Mesh = rl, Version = mesh.Version, FullVersion = mesh.FullVersion, VertexCapacity = vcap, IndexCapacity = icap };
+        return rl;
+    }
+
+    private static void Fill(ref RlMesh rl, Rendering.Mesh mesh, bool full)
+    {
+        var n = mesh.VertexCount;
+        mesh.Vertices.AsSpan(0, n).CopyTo(new Span<Vector3>(rl.Vertices, n));
+        var normals = new Span<Vector3>(rl.Normals, n);
+        if (mesh.Normals.Length >= n) mesh.Normals.AsSpan(0, n).CopyTo(normals);
+        else normals.Fill(Vector3.UnitY);
+        if (!full) return;
+        var uvs = new Span<Vector2>(rl.TexCoords, n);
+        if (mesh.Uvs.Length >= n) mesh.Uvs.AsSpan(0, n).CopyTo(uvs);
+        else uvs.Clear();
+        var colors = new Span<byte>(rl.Colors, n * 4);
+        if (mesh.Colors.Length >= n)
+            for (var i = 0; i < n; i++)
+            {
+                var (r, g, b, a) = mesh.Colors[i].ToBytes();
+                colors[i * 4] = r;
+                colors[i * 4 + 1] = g;
+                colors[i * 4 + 2] = b;
+                colors[i * 4 + 3] = a;
+            }
+        else colors.Fill(255);
+        mesh.Indices.AsSpan(0, mesh.IndexCount).CopyTo(new Span<ushort>(rl.Indices, mesh.IndexCount));
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values) Raylib.UnloadMesh(e.Mesh);
+        _meshes.Clear();
+    }
+}

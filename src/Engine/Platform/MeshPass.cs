@@ -1,0 +1,195 @@
+using System.Numerics;
+using Corvane.Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Corvane.Engine.Platform;
+
+/// <summary>
+/// Draws the renderers one camera sees: opaque ones first (by queue, then shader, so state
+/// changes stay few), then transparent ones by sorting layer, order in layer, queue and
+/// distance, back to front, with depth writes off. Toon materials with an outline width get an
+/// inverted hull first (front faces culled).
+/// </summary>
+internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
+{
+    private readonly List<DrawItem> _items = new();
+    private readonly Vector4[] _lightPos = new Vector4[Light.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
+    private RlMaterial _material;
+    private bool _materialReady;
+
+    public int LastDrawCount { get; private set; }
+
+    public void Draw(World world, Camera camera, Vector2 surface)
+    {
+        if (!_materialReady)
+        {
+            _material = Raylib.LoadMaterialDefault();
+            _materialReady = true;
+        }
+        Collect(world, camera);
+        var aspect = camera.Aspect(surface);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        SetLights(world, camera);
+        var settings = RenderSettings.Of(world);
+        foreach (var s in new[] { shaders.Unlit, shaders.Toon })
+        {
+            uniforms.Set(s, "uTime", (float)world.Time.Time);
+            uniforms.Set(s, "uAmbient", new Vector3(settings.Ambient.R, settings.Ambient.G, settings.Ambient.B));
+            uniforms.Set(s, "uCamPos", camera.Transform.Position);
+        }
+        Rendering.BlendMode? blend = null;
+        foreach (var item in _items)
+        {
+            var mb = item.Material.Blend;
+            if (blend != mb)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (blend is Rendering.BlendMode.Alpha or Rendering.BlendMode.Additive) Raylib.EndBlendMode();
+                if (mb == Rendering.BlendMode.Alpha) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                else if (mb == Rendering.BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+                if (mb == Rendering.BlendMode.Opaque) Rlgl.EnableDepthMask();
+                else Rlgl.DisableDepthMask();
+                blend = mb;
+            }
+            DrawOne(item);
+        }
+        if (blend is Rendering.BlendMode.Alpha or Rendering.BlendMode.Additive) Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        LastDrawCount = _items.Count;
+        Raylib.EndMode3D();
+    }
+
+    private void Collect(World world, Camera camera)
+    {
+        _items.Clear();
+        var settings = RenderSettings.Of(world);
+        var camPos = camera.Transform.Position;
+        var camRight = camera.Transform.Right;
+        var camUp = camera.Transform.Up;
+        foreach (var r in world.FindAll<Renderer>())
+        {
+            if (!r.Enabled || !r.Visible || !camera.Draws(r.GameObject.Layer)) continue;
+            Rendering.Mesh? mesh;
+            var model = Matrix4x4.Identity;
+            switch (r)
+            {
+                case MeshRenderer mr:
+                    mesh = mr.Mesh;
+                    model = mr.Transform.LocalToWorldMatrix;
+                    break;
+                case ParticleSystem ps:
+                    mesh = ps.Count > 0 ? ps.BuildMesh(camRight, camUp) : null;
+                    break;
+                case LineRenderer lr:
+                    mesh = lr.BuildStrip(camPos);
+                    break;
+                case SpriteRenderer sr:
+                    mesh = sr.Sprite is null ? null : sr.Quad;
+                    model = sr.Transform.LocalToWorldMatrix;
+                    break;
+                default:
+                    continue;
+            }
+            if (mesh is null || mesh.IndexCount == 0) continue;
+            var material = r.Material;
+            if (material is null) continue;
+            var transparent = material.Blend != Rendering.BlendMode.Opaque || material.Queue >= 2500;
+            var centre = r is MeshRenderer or SpriteRenderer ? r.Transform.Position : (mesh.BoundsMin + mesh.BoundsMax) / 2;
+            _items.Add(new DrawItem(r, mesh, material, model, transparent, settings.SortingLayerIndex(r.SortingLayer), r.SortingOrder,
+                material.Queue, Vector3.DistanceSquared(centre, camPos)));
+        }
+        _items.Sort(DrawOrder.Compare);
+    }
+
+    private void SetLights(World world, Camera camera)
+    {
+        var lights = world.FindAll<Light>().Where(l => l.Enabled && (l.CullingMask & camera.CullingMask) != 0)
+            .OrderBy(l => l.Kind == LightKind.Directional ? 0 : 1).ThenByDescending(l => l.Intensity).Take(Light.MaxLights).ToList();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var kind = l.Kind switch { LightKind.Directional => 0f, LightKind.Point => 1f, _ => 2f };
+            _lightPos[i] = new Vector4(l.Transform.Position, kind);
+            _lightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range);
+            _lightDir[i] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * MathF.PI / 360f));
+        }
+        var toon = shaders.Toon;
+        uniforms.Set(toon, "uLightCount", lights.Count);
+        uniforms.Set(toon, "uLightPos", _lightPos, Math.Max(1, lights.Count));
+        uniforms.Set(toon, "uLightColor", _lightColor, Math.Max(1, lights.Count));
+        uniforms.Set(toon, "uLightDir", _lightDir, Math.Max(1, lights.Count));
+    }
+
+    private void DrawOne(DrawItem item)
+    {
+        var gpu = meshes.Get(item.Mesh);
+        if (gpu is not { } rl) return;
+        var mat = item.Material;
+        var o = item.Renderer.Overrides;
+        var shaderDef = mat.Shader;
+        var program = shaderDef.Lit ? shaders.Toon : shaders.Unlit;
+        var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
+        var texture = slot.Texture ?? Texture.White;
+        var flip = texture is RenderTexture ? 1f : 0f;
+        var st = new Vector4(slot.Scale, slot.Offset.X, slot.Offset.Y);
+        var tintName = shaderDef.HasProperty("_TintColor") ? "_TintColor" : "_Color";
+        var tint = o.Resolve(mat, tintName, Rgba.White);
+        var gain = 1f;
+        if (shaderDef == Rendering.Shader.Additive) gain = 2f * o.Resolve(mat, "_Power", 1f);
+        var scroll = o.Resolve(mat, "_ScrollSpeed", Vector2.Zero);
+        var transform = Matrix4x4.Transpose(item.Model);
+
+        if (shaderDef.Lit && o.Resolve(mat, "_OutlineWidth", 0f) is var width and > 0f)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(0);
+            SetCommon(shaders.Unlit, st, Vector2.Zero, flip, width, 1f);
+            uniforms.Set(shaders.Unlit, "uTint", o.Resolve(mat, "_OutlineColor", Rgba.Black));
+            Submit(rl, shaders.Unlit, Texture.White, transform);
+            Rlgl.SetCullFace(1);
+        }
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        SetCommon(program, st, scroll, flip, 0f, gain);
+        uniforms.Set(program, "uTint", tint);
+        if (shaderDef.Lit)
+        {
+            uniforms.Set(program, "uShade", o.Resolve(mat, "_ShadeColor", Rgba.Gray));
+            uniforms.Set(program, "uRim", o.Resolve(mat, "_RimColor", Rgba.White));
+            uniforms.Set(program, "uRimPower", o.Resolve(mat, "_RimPower", 3f));
+            uniforms.Set(program, "uSteps", o.Resolve(mat, "_Steps", 3f));
+            uniforms.Set(program, "uEmission", o.Resolve(mat, "_Emission", Rgba.Black));
+        }
+        Submit(rl, program, texture, transform);
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetCommon(RlShader s, Vector4 st, Vector2 scroll, float flip, float outline, float gain)
+    {
+        uniforms.Set(s, "uTexST", st);
+        uniforms.Set(s, "uScroll", scroll);
+        uniforms.Set(s, "uFlipY", flip);
+        uniforms.Set(s, "uOutline", outline);
+        uniforms.Set(s, "uGain", gain);
+    }
+
+    private void Submit(Raylib_cs.Mesh mesh, RlShader program, Texture texture, Matrix4x4 transform)
+    {
+        _material.Shader = program;
+        _material.Maps[0].Texture = textures.Get(texture);
+        _material.Maps[0].Color = Color.White;
+        Raylib.DrawMesh(mesh, _material, transform);
+    }
+}

@@ -1,0 +1,196 @@
+namespace Corvane.Engine.Platform;
+
+/// <summary>GLSL 330 sources of the game's shaders. Attribute and matrix names are the ones raylib binds by default.</summary>
+internal static class ShaderSources
+{
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uTexST;
+        uniform vec2 uScroll;
+        uniform float uTime;
+        uniform float uFlipY;
+        uniform float uOutline;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec2 uv = vertexTexCoord * uTexST.xy + uTexST.zw + uScroll * uTime;
+            if (uFlipY > 0.5) uv.y = 1.0 - uv.y;
+            fragTexCoord = uv;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 p = vertexPosition + vertexNormal * uOutline;
+            fragPosition = vec3(matModel * vec4(p, 1.0));
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    /// <summary>Texture times tint times vertex colour; also the outline hull (a flat tint) and the additive glow.</summary>
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 uTint;
+        uniform float uGain;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * uTint * fragColor * colDiffuse;
+            c.rgb *= uGain;
+            if (c.a <= 0.003) discard;
+            finalColor = c;
+        }
+        """;
+
+    public const string ToonFragment = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 uTint;
+        uniform vec4 uShade;
+        uniform vec4 uRim;
+        uniform float uRimPower;
+        uniform float uSteps;
+        uniform vec4 uEmission;
+        uniform vec3 uAmbient;
+        uniform vec3 uCamPos;
+        uniform int uLightCount;
+        uniform vec4 uLightPos[MAX_LIGHTS];
+        uniform vec4 uLightColor[MAX_LIGHTS];
+        uniform vec4 uLightDir[MAX_LIGHTS];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * uTint * fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(uCamPos - fragPosition);
+            vec3 light = vec3(0.0);
+            float steps = max(uSteps, 1.0);
+            for (int i = 0; i < uLightCount; i++)
+            {
+                vec3 l;
+                float att = 1.0;
+                if (uLightPos[i].w < 0.5) l = -uLightDir[i].xyz;
+                else
+                {
+                    vec3 d = uLightPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    l = d / max(dist, 0.0001);
+                    att = clamp(1.0 - dist / max(uLightColor[i].a, 0.001), 0.0, 1.0);
+                    att *= att;
+                    if (uLightPos[i].w > 1.5)
+                    {
+                        float c = dot(-l, uLightDir[i].xyz);
+                        att *= smoothstep(uLightDir[i].w, uLightDir[i].w + 0.06, c);
+                    }
+                }
+                float ndl = max(dot(n, l), 0.0);
+                float band = ceil(ndl * steps - 0.25) / steps;
+                light += uLightColor[i].rgb * clamp(band, 0.0, 1.0) * att;
+            }
+            vec3 shade = mix(uShade.rgb, vec3(1.0), clamp(light, 0.0, 1.0));
+            vec3 col = base.rgb * (uAmbient + shade * light + uShade.rgb * 0.15);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), max(uRimPower, 0.01));
+            col += uRim.rgb * uRim.a * rim * 0.6;
+            col += uEmission.rgb;
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    /// <summary>Keeps what is brighter than the threshold (bloom's first pass).</summary>
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float uThreshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float l = max(c.r, max(c.g, c.b));
+            float k = smoothstep(uThreshold, uThreshold + 0.2, l);
+            finalColor = vec4(c * k, 1.0);
+        }
+        """;
+
+    /// <summary>A nine-tap Gaussian blur along one direction (step in texels).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 uStep;
+        out vec4 finalColor;
+        void main()
+        {
+            float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec3 c = texture(texture0, fragTexCoord).rgb * w[0];
+            for (int i = 1; i < 5; i++)
+            {
+                c += texture(texture0, fragTexCoord + uStep * float(i)).rgb * w[i];
+                c += texture(texture0, fragTexCoord - uStep * float(i)).rgb * w[i];
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>The blurred picture over the sharp one, more so away from the focus band (cheap depth of field).</summary>
+    public const string FocusFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float uFocus;
+        uniform float uBand;
+        uniform float uStrength;
+        uniform float uHeight;
+        out vec4 finalColor;
+        void main()
+        {
+            float y = 1.0 - gl_FragCoord.y / uHeight;
+            float a = smoothstep(uBand, uBand + 0.2, abs(y - uFocus)) * uStrength;
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, clamp(a, 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// Screen wipe: the cover shows where the gradation's grey is below the cutoff, with a soft
+    /// edge, so the gradation's shape sweeps over the screen as the cutoff runs from 0 to 1.
+    /// </summary>
+    public const string WipeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D maskTexture;
+        uniform float cutoff;
+        uniform float invert;
+        uniform vec2 tiling;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            float m = texture(maskTexture, fract(fragTexCoord * tiling)).r;
+            if (invert > 0.5) m = 1.0 - m;
+            const float edge = 0.05;
+            float v = cutoff * (1.0 + 2.0 * edge) - edge;
+            finalColor = vec4(c.rgb, c.a * smoothstep(m - edge, m + edge, v));
+        }
+        """;
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Corvane.Engine.Rendering;
+
+/// <summary>
+/// Draws the renderers of its layers, looking along its object's forward (-Z). Cameras draw in
+/// order of <see cref="Depth"/> (lowest first), each into the window or its <see cref="Target"/>;
+/// canvases draw after all cameras. The matrices follow OpenGL's clip space (depth -1 to 1).
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainTag = "MainCamera";
+
+    public CameraProjection Projection { get; set; } = CameraProjection.Perspective;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Half the visible height in world units, for orthographic cameras.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public float Near { get; set; } = 0.1f;
+    public float Far { get; set; } = 200f;
+
+    /// <summary>The layers drawn, one bit per layer.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public CameraClear Clear { get; set; } = CameraClear.Color;
+    public Rgba Background { get; set; } = new(0.05f, 0.03f, 0.1f);
+    public float Depth { get; set; }
+
+    /// <summary>Draw into this texture instead of the window (and only there).</summary>
+    public RenderTexture? Target { get; set; }
+
+    /// <summary>Part of the window or target drawn into, 0–1, origin top left.</summary>
+    public RectangleF Viewport { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>Width / height to use instead of the viewport's own.</summary>
+    public float? AspectOverride { get; set; }
+
+    public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The tagged main camera, else the enabled window camera of lowest depth; null without cameras.</summary>
+    public static Camera? Main(World world)
+    {
+        Camera? best = null;
+        foreach (var c in world.FindAll<Camera>())
+        {
+            if (!c.Enabled) continue;
+            if (c.GameObject.Tag == MainTag) return c;
+            if (c.Target is null && (best is null || c.Depth < best.Depth)) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>The pixel rectangle drawn into, for a window or target of the given size.</summary>
+    public RectangleF PixelRect(Vector2 surface) =>
+        new(Viewport.X * surface.X, Viewport.Y * surface.Y, Viewport.Width * surface.X, Viewport.Height * surface.Y);
+
+    public float Aspect(Vector2 surface)
+    {
+        if (AspectOverride is { } a && a > 0) return a;
+        var r = PixelRect(surface);
+        return r.Height > 0 ? r.Width / r.Height : 1f;
+    }
+
+    /// <summary>World to view (row-vector convention of System.Numerics).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(world, out var view) ? view : Matrix4x4.Identity;
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var n = Near;
+        var f = Math.Max(Far, n + 1e-3f);
+        if (Projection == CameraProjection.Orthographic)
+        {
+            var h = OrthographicSize;
+            var w = h * aspect;
+            return new Matrix4x4(
+                1 / w, 0, 0, 0,
+                0, 1 / h, 0, 0,
+                0, 0, -2 / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        var s = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return new Matrix4x4(
+            s / aspect, 0, 0, 0,
+            0, s, 0, 0,
+            0, 0, (f + n) / (n - f), -1,
+            0, 0, 2 * f * n / (n - f), 0);
+    }
+
+    /// <summary>A world point in pixels of the surface (origin top left) and its distance along the view (z).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 surface)
+    {
+        var rect = PixelRect(surface);
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix(Aspect(surface)));
+        if (MathF.Abs(clip.W) < 1e-8f) clip.W = 1e-8f;
+        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        return new Vector3(rect.X + (ndc.X + 1) / 2 * rect.Width, rect.Y + (1 - ndc.Y) / 2 * rect.Height, -view.Z);
+    }
+
+    /// <summary>The world point under a pixel at <paramref name="distance"/> in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector2 screen, float distance, Vector2 surface)
+    {
+        var rect = PixelRect(surface);
+        var ndc = new Vector2((screen.X - rect.X) / rect.Width * 2 - 1, 1 - (screen.Y - rect.Y) / rect.Height * 2);
+        var aspect = Aspect(surface);
+        Vector3 local;
+        if (Projection == CameraProjection.Orthographic)
+            local = new Vector3(ndc.X * OrthographicSize * aspect, ndc.Y * OrthographicSize, -distance);
+        else
+        {
+            var t = MathF.Tan(FieldOfView * MathF.PI / 360f);
+            local = new Vector3(ndc.X * t * aspect * distance, ndc.Y * t * distance, -distance);
+        }
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Engine.Rendering;
+
+public enum CameraProjection
+{
+    Perspective,
+    Orthographic,
+}

@@ -1,0 +1,8 @@
+namespace Corvane.Engine.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+    Spot,
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Corvane.Engine.Rendering;
+
+/// <summary>
+/// A strip through points that always faces the camera, with a width and colour from start to
+/// end. Points are in world space, or in the object's space when <see cref="WorldSpace"/> is false.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    public List<Vector3> Points { get; } = new();
+    public bool WorldSpace { get; set; } = true;
+    public float StartWidth { get; set; } = 0.1f;
+    public float EndWidth { get; set; } = 0.1f;
+    public Rgba StartColor { get; set; } = Rgba.White;
+    public Rgba EndColor { get; set; } = Rgba.White;
+    public bool Loop { get; set; }
+
+    /// <summary>The mesh built for the camera being drawn (reused between frames).</summary>
+    internal Mesh StripMesh { get; } = new("line") { Dynamic = true };
+
+    public void SetPoints(IEnumerable<Vector3> points)
+    {
+        Points.Clear();
+        Points.AddRange(points);
+    }
+
+    /// <summary>Builds the strip facing <paramref name="cameraPosition"/> into <see cref="StripMesh"/>.</summary>
+    public Mesh BuildStrip(Vector3 cameraPosition)
+    {
+        var pts = new List<Vector3>(Points.Count + 1);
+        var m = Transform.LocalToWorldMatrix;
+        foreach (var p in Points) pts.Add(WorldSpace ? p : Vector3.Transform(p, m));
+        if (Loop && pts.Count > 2) pts.Add(pts[0]);
+        var n = pts.Count;
+        var mesh = StripMesh;
+        if (n < 2)
+        {
+            mesh.SetUsed(0, 0);
+            mesh.MarkChanged();
+            return mesh;
+        }
+        mesh.Reserve(n * 2, (n - 1) * 6);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)(n - 1);
+            var dir = i < n - 1 ? pts[i + 1] - pts[i] : pts[i] - pts[i - 1];
+            var toCam = cameraPosition - pts[i];
+            var side = Vector3.Cross(dir, toCam);
+            side = side.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(side);
+            var half = (StartWidth + (EndWidth - StartWidth) * t) / 2;
+            var col = Rgba.Lerp(StartColor, EndColor, t);
+            mesh.Vertices[i * 2] = pts[i] - side * half;
+            mesh.Vertices[i * 2 + 1] = pts[i] + side * half;
+            mesh.Uvs[i * 2] = new Vector2(t, 1);
+            mesh.Uvs[i * 2 + 1] = new Vector2(t, 0);
+            mesh.Colors[i * 2] = col;
+            mesh.Colors[i * 2 + 1] = col;
+            mesh.Normals[i * 2] = mesh.Normals[i * 2 + 1] = Vector3.UnitY;
+        }
+        for (var i = 0; i < n - 1; i++)
+        {
+            var b = (ushort)(i * 2);
+            var k = i * 6;
+            mesh.Indices[k] = b;
+            mesh.Indices[k + 1] = (ushort)(b + 1);
+            mesh.Indices[k + 2] = (ushort)(b + 2);
+            mesh.Indices[k + 3] = (ushort)(b + 1);
+            mesh.Indices[k + 4] = (ushort)(b + 3);
+            mesh.Indices[k + 5] = (ushort)(b + 2);
+        }
+        mesh.SetUsed(n * 2, (n - 1) * 6);
+        mesh.MarkChanged();
+        return mesh;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Corvane.Engine.UI;
+
+public enum LayoutDirection
+{
+    Horizontal,
+    Vertical,
+    Grid,
+}

@@ -1,0 +1,9 @@
+namespace Corvane.Engine.UI;
+
+public enum SelectState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

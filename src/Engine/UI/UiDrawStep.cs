@@ -1,0 +1,8 @@
+namespace Corvane.Engine.UI;
+
+internal enum UiDrawStep
+{
+    Graphic,
+    PushClip,
+    PopClip,
+}

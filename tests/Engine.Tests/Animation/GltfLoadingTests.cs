@@ -1,0 +1,92 @@
+using System.Numerics;
+using Corvane.Engine.Animation;
+
+namespace Corvane.Engine.Tests.Animation;
+
+public sealed class GltfLoadingTests
+{
+    private static readonly ModelAsset Fixture = GltfLoader.ParseBinary("fixture", GltfFixture.Build());
+
+    [Fact]
+    public void Reads_nodes_skin_morph_targets_material_and_clips()
+    {
+        var a = Fixture;
+        Assert.Equal(["Column", "Root", "Tip", "ColumnBody"], a.Nodes.Select(n => n.Name));
+        Assert.Equal(a.FindNode("Root"), a.Nodes[a.FindNode("Tip")].Parent);
+        Assert.Equal(new Vector3(0, 1, 0), a.Nodes[a.FindNode("Tip")].Translation);
+        var mesh = Assert.Single(a.Meshes);
+        Assert.True(mesh.IsSkinned);
+        Assert.Equal(16, mesh.VertexCount);
+        Assert.Equal(48, mesh.Indices.Length);
+        var shape = Assert.Single(mesh.MorphTargets);
+        Assert.Equal("Stretch", shape.Name);
+        Assert.Equal([12, 13, 14, 15], shape.Vertices);
+        Assert.Equal([a.FindNode("Root"), a.FindNode("Tip")], Assert.Single(a.Skins).Joints);
+        Assert.Equal(new Vector4(1, 0.5f, 0.25f, 1), a.Materials[0].BaseColor);
+        Assert.Contains("toonBands", a.Materials[0].ExtrasJson);
+        Assert.Equal(1f, a.FindClip("Bend")!.Length, 4);
+        Assert.Equal(2f, a.FindClip("Blink")!.Length, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 45f)]
+    [InlineData(1f, 90f)]
+    [InlineData(3f, 90f)]
+    public void Rotation_keys_interpolate_and_hold_past_the_end(float time, float degrees)
+    {
+        var q = a(Fixture).Channels.Single().SampleRotation(time);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, expected)) > 0.99999f, $"{q} at {time}");
+        static AnimationClip a(ModelAsset m) => m.FindClip("Bend")!;
+    }
+
+    [Fact]
+    public void Weight_keys_come_out_in_percent()
+    {
+        var channel = Fixture.FindClip("Blink")!.Channels.Single();
+        Assert.Equal(ClipProperty.Weights, channel.Property);
+        Span<float> w = stackalloc float[1];
+        channel.Sample(1f, w);
+        Assert.Equal(50f, w[0], 3);
+    }
+
+    [Fact]
+    public void Missing_and_damaged_files_give_an_empty_placeholder_and_a_warning_naming_them()
+    {
+        var dir = Directory.CreateTempSubdirectory("models");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "Models"));
+            File.WriteAllBytes(Path.Combine(dir.FullName, "Models", "Broken.glb"), "glTF not really"u8.ToArray());
+            var resources = new ResourceLocator(dir.FullName);
+            var warnings = new List<string>();
+            void Collect(LogEntry e) { if (e.Level == LogLevel.Warning) lock (warnings) warnings.Add(e.Message); }
+            Log.Written += Collect;
+            try
+            {
+                var missing = ModelLibrary.Load(resources, "Models/Nowhere");
+                var broken = ModelLibrary.Load(resources, "Models/Broken");
+                Assert.True(missing.IsPlaceholder);
+                Assert.True(broken.IsPlaceholder);
+                Assert.Empty(broken.Nodes);
+                var world = new World();
+                var obj = ModelInstantiator.Instantiate(world, broken, name: "Nelka");
+                Assert.Equal("Nelka", obj.Name);
+            }
+            finally
+            {
+                Log.Written -= Collect;
+            }
+            lock (warnings)
+            {
+                Assert.Contains(warnings, w => w.Contains("Models/Nowhere") && w.Contains("not found"));
+                Assert.Contains(warnings, w => w.Contains("Models/Broken") && w.Contains("damaged"));
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

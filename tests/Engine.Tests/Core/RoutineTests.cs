@@ -1,0 +1,101 @@
+using System.Collections;
+using Corvane.Engine;
+
+namespace Corvane.Engine.Tests.Core;
+
+public sealed class RoutineTests
+{
+    private sealed class Host : Component;
+
+    private static (World, Host) Make()
+    {
+        var world = new World();
+        return (world, world.CreateObject("host").AddComponent<Host>());
+    }
+
+    [Fact]
+    public void Scaled_waits_stand_still_at_time_scale_zero_while_real_waits_go_on()
+    {
+        var (world, host) = Make();
+        var log = new List<string>();
+        host.StartRoutine(Wait(new WaitSeconds(1f), () => log.Add("scaled")));
+        host.StartRoutine(Wait(new WaitRealSeconds(1f), () => log.Add("real")));
+        world.Time.TimeScale = 0f;
+        for (var i = 0; i < 90; i++) world.Tick(1 / 60.0);
+        Assert.Equal(["real"], log);
+        world.Time.TimeScale = 1f;
+        for (var i = 0; i < 61; i++) world.Tick(1 / 60.0);
+        Assert.Equal(["real", "scaled"], log);
+    }
+
+    private static IEnumerator Wait(object wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+
+    [Fact]
+    public void A_routine_yielding_null_resumes_next_frame_not_in_the_frame_it_started()
+    {
+        var (world, host) = Make();
+        var steps = 0;
+        host.StartRoutine(Count(() => steps++));
+        Assert.Equal(1, steps);
+        world.Tick(0.016);
+        Assert.Equal(2, steps);
+    }
+
+    private static IEnumerator Count(Action step)
+    {
+        while (true)
+        {
+            step();
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Routines_wait_for_other_routines_and_nested_ones_and_stop_when_the_object_deactivates()
+    {
+        var (world, host) = Make();
+        var log = new List<string>();
+        var inner = host.StartRoutine(Wait(new WaitSeconds(0.1f), () => log.Add("inner")));
+        host.StartRoutine(Outer(inner, log));
+        for (var i = 0; i < 20; i++) world.Tick(0.016);
+        Assert.Equal(["inner", "after-inner", "nested", "after-nested"], log);
+
+        var stopped = host.StartRoutine(Wait(new WaitSeconds(0.1f), () => log.Add("never")));
+        host.GameObject.SetActive(false);
+        host.GameObject.SetActive(true);
+        for (var i = 0; i < 20; i++) world.Tick(0.016);
+        Assert.True(stopped.IsFinished);
+        Assert.DoesNotContain("never", log);
+    }
+
+    private static IEnumerator Outer(Routine inner, List<string> log)
+    {
+        yield return inner;
+        log.Add("after-inner");
+        yield return Nested(log);
+        log.Add("after-nested");
+    }
+
+    private static IEnumerator Nested(List<string> log)
+    {
+        yield return null;
+        log.Add("nested");
+    }
+
+    [Fact]
+    public void Frame_delta_is_capped_and_time_scale_rejects_nonsense()
+    {
+        var world = new World();
+        world.Tick(5.0);
+        Assert.Equal(1f / 3f, world.Time.DeltaTime, 5);
+        Assert.Equal(5f, world.Time.UnscaledDeltaTime, 5);
+        world.Time.TimeScale = float.NaN;
+        Assert.Equal(0f, world.Time.TimeScale);
+        world.Time.TimeScale = -2f;
+        Assert.Equal(0f, world.Time.TimeScale);
+    }
+}

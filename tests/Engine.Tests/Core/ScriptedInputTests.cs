@@ -1,0 +1,46 @@
+using Corvane.Engine;
+
+namespace Corvane.Engine.Tests.Core;
+
+public sealed class ScriptedInputTests
+{
+    [Fact]
+    public void Events_arrive_at_their_frame_and_a_tap_releases_one_frame_later()
+    {
+        var script = ScriptedInput.Parse("""
+            # lane keys
+            0.5 tap S
+            f3 down D
+            1.0 up D
+            0.5 pointer-down 100 200
+            """, "test");
+        var world = new World();
+        var pressedS = new List<long>(); var releasedS = new List<long>(); var downD = new List<long>();
+        for (long frame = 1; frame <= 70; frame++)
+        {
+            var time = (frame - 1) / 60.0;
+            script.Apply(world, frame, time);
+            if (world.Input.WasPressed(Key.S)) pressedS.Add(frame);
+            if (world.Input.WasReleased(Key.S)) releasedS.Add(frame);
+            if (world.Input.IsDown(Key.D)) downD.Add(frame);
+            world.Input.EndFrame();
+        }
+        Assert.Equal([31L], pressedS);
+        Assert.Equal([32L], releasedS);
+        Assert.Equal(3L, downD[0]);
+        Assert.Equal(60L, downD[^1]);
+        Assert.True(world.Input.IsPointerDown());
+    }
+
+    [Theory]
+    [InlineData("1.0 press S", "line 1")]
+    [InlineData("\n\nabc down S", "line 3")]
+    [InlineData("1.0 down NotAKey", "line 1")]
+    [InlineData("1.0 pointer-down 1", "line 1")]
+    [InlineData("-1 down S", "line 1")]
+    public void Bad_lines_are_reported_with_their_line(string text, string where)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "script.txt"));
+        Assert.Contains("script.txt " + where, e.Message);
+    }
+}

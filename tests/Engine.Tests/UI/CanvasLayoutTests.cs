@@ -1,0 +1,99 @@
+using System.Numerics;
+using Corvane.Engine.UI;
+
+namespace Corvane.Engine.Tests.UI;
+
+public sealed class CanvasLayoutTests
+{
+    // Window size, match (0 width, 1 height), letter-box → scale factor, canvas size, offset of (0, 0).
+    public static TheoryData<int, int, float, bool, float, float, float, float, float> Sizes => new()
+    {
+        { 1334, 750, 0.5f, false, 1f, 1334, 750, 0, 0 },
+        { 667, 375, 0.5f, false, 0.5f, 1334, 750, 0, 0 },
+        { 2668, 750, 1f, false, 1f, 2668, 750, 0, 0 },
+        { 2668, 750, 0f, false, 2f, 1334, 375, 0, 0 },
+        { 2668, 750, 0.5f, true, 1f, 1334, 750, 667, 0 },
+        { 1334, 1500, 0.5f, true, 1f, 1334, 750, 0, 375 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Canvas_scales_the_reference_size_to_the_window(int w, int h, float match, bool letterBox, float scale, float cw, float ch, float ox, float oy)
+    {
+        var ui = new UiFixture(w, h, c =>
+        {
+            c.Match = match;
+            c.LetterBox = letterBox;
+        });
+        ui.Frame();
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 3);
+        Assert.Equal(new Vector2(cw, ch), ui.Canvas.Size);
+        Assert.Equal(new Vector2(ox, oy), ui.Canvas.ScreenOffset);
+    }
+
+    [Theory]
+    [InlineData(1334, 750)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    [InlineData(2560, 1080)]
+    public void A_corner_button_is_hit_inside_its_corner_at_any_window_size(int w, int h)
+    {
+        var ui = new UiFixture(w, h);
+        var button = UiBuilder.CreateButton(ui.Root, "Corner", "x", Vector2.One, new Vector2(-10, -10), new Vector2(100, 50));
+        ui.Frame();
+        var s = ui.Canvas.ScaleFactor;
+        var inside = new Vector2(w - 10 * s - 2, h - 10 * s - 2);
+        var farCorner = new Vector2(w - 110 * s + 2, h - 60 * s + 2);
+        Assert.Same(button.GameObject, ui.HitAt(inside));
+        Assert.Same(button.GameObject, ui.HitAt(farCorner));
+        Assert.Null(ui.HitAt(new Vector2(w - 5 * s, h - 5 * s)));
+        Assert.Null(ui.HitAt(new Vector2(w - 112 * s, h - 30 * s)));
+    }
+
+    [Fact]
+    public void Stretched_rect_with_margins_follows_its_parent_and_scale_is_about_the_pivot()
+    {
+        var ui = new UiFixture(1334, 750);
+        var panel = UiBuilder.CreateFill(ui.Root, "Panel");
+        panel.Stretch(100, 50, 100, 50);
+        var child = UiBuilder.CreateRect(panel.Transform, "Child", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        child.Transform.LocalScale = new Vector3(2, 2, 1);
+        ui.Frame();
+        UiSystem.Of(ui.World).Refresh();
+        Assert.Equal(new RectangleF(100, 50, 1134, 650), panel.ScreenRect);
+        Assert.Equal(new RectangleF(467, 275, 400, 200), child.ScreenRect);
+    }
+
+    [Fact]
+    public void Layout_group_places_children_in_a_row_with_spacing_and_padding()
+    {
+        var ui = new UiFixture();
+        var row = UiBuilder.CreateRect(ui.Root, "Row", Vector2.Zero, Vector2.Zero, new Vector2(600, 100));
+        row.Pivot = Vector2.Zero;
+        row.GameObject.AddComponent<LayoutGroup>(g =>
+        {
+            g.Spacing = 10;
+            g.PaddingLeft = 5;
+            g.PaddingTop = 5;
+        });
+        var a = UiBuilder.CreateRect(row.Transform, "A", Vector2.Zero, Vector2.Zero, new Vector2(50, 40));
+        var hidden = UiBuilder.CreateRect(row.Transform, "Hidden", Vector2.Zero, Vector2.Zero, new Vector2(50, 40));
+        hidden.GameObject.SetActive(false);
+        var b = UiBuilder.CreateRect(row.Transform, "B", Vector2.Zero, Vector2.Zero, new Vector2(70, 40));
+        UiSystem.Of(ui.World).Refresh();
+        Assert.Equal(new RectangleF(5, 5, 50, 40), a.ScreenRect);
+        Assert.Equal(new RectangleF(65, 5, 70, 40), b.ScreenRect);
+    }
+
+    [Fact]
+    public void Long_text_wraps_at_spaces_and_between_japanese_characters()
+    {
+        var latin = TextLayout.Lines("one two three four", 10, false, 60);
+        Assert.True(latin.Count > 1);
+        Assert.All(latin, l => Assert.False(l.StartsWith(' ') || l.EndsWith(' ')));
+        Assert.Equal("one two three four", string.Join(" ", latin));
+        var japanese = TextLayout.Lines("ねるかのステージへようこそ", 10, false, 45);
+        Assert.Equal("ねるかのステージへようこそ", string.Concat(japanese));
+        Assert.All(japanese, l => Assert.True(TextLayout.Measure(l, 10).X <= 45));
+    }
+}
