@@ -1,0 +1,56 @@
+using System.Collections;
+using Corvane.Common;
+using Corvane.Engine;
+using Sounds;
+using Utility.Objects;
+
+namespace Corvane.Boot;
+
+/// <summary>The boot screen: starts the title music, then moves on to the title (or, asked by the command line, straight to a play).</summary>
+public sealed class BootController : Component
+{
+    /// <summary>Blocks of memory claimed and dropped once, so the heap has room before the title loads.</summary>
+    private const int WarmUpBlocks = 64;
+    private const int WarmUpBlockBytes = 1 << 20;
+
+    /// <summary>A quarter of the title music's measure; the title music has no tempo, so its measure counts as 1 s.</summary>
+    private const float TitleFadeTime = 0.25f;
+
+    protected override void OnStart() => StartRoutine(BootRoutine());
+
+    private IEnumerator BootRoutine()
+    {
+        PlayTitleMusic();
+        yield return null;
+        WarmUpHeap();
+
+        while (SceneManagerScene.Instance is not { _isStart: false }) yield return null;
+        var scenes = SceneManagerScene.Instance;
+
+        var options = World.GetService<LaunchOptions>();
+        if (options?.Play is { } play)
+        {
+            while (DataManager.Instance is not { IsReady: true }) yield return null;
+            var data = DataManager.Instance;
+            data._chart = play.Chart;
+            data._difficulty = play.Difficulty;
+            data._autoMode = options.Auto;
+            data.SetChartFileName();
+            scenes.QuitAfterPlay = true;
+            Log.Info($"direct play: {data._loadChartFileName}{(options.Auto ? " (auto)" : "")}");
+            scenes.LoadLevelAsync(SceneManagerScene.ToGameSceneId(play.Chart), TransitionManager.TransitionType.Normal);
+            yield break;
+        }
+        if (options?.Auto == true && DataManager.Instance is { } d) d._autoMode = true;
+        scenes.LoadLevelAsync(SceneManagerScene.SceneId.Title, TransitionManager.TransitionType.Opening, TitleFadeTime);
+    }
+
+    private static void WarmUpHeap()
+    {
+        var blocks = new byte[WarmUpBlocks][];
+        for (var i = 0; i < blocks.Length; i++) blocks[i] = new byte[WarmUpBlockBytes];
+        GC.KeepAlive(blocks);
+    }
+
+    private void PlayTitleMusic() => SoundId.BgmTitle.Play();
+}

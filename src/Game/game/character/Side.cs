@@ -1,0 +1,7 @@
+namespace Corvane.Game.Character;
+
+public enum Side
+{
+    Left = 0,
+    Right = 1,
+}

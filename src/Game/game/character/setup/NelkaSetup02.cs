@@ -1,0 +1,6 @@
+namespace Corvane.Game.Character.Setup;
+
+/// <summary>Nelka in her magical form.</summary>
+public sealed class NelkaSetup02 : CharacterSetupBase
+{
+}

@@ -1,0 +1,351 @@
+using System.Numerics;
+using Corvane.Common;
+using Corvane.Engine;
+using Corvane.Engine.Rendering;
+using Utility.Objects;
+
+namespace Corvane.Game.Rhythm;
+
+/// <summary>
+/// The visual of one note: flies from the top of the field along a curve to its lane's judgement
+/// point at exactly the note's time, then flows on down. Draws its chord line, slide line and
+/// hold body, and leaves its hit burst behind when it is taken. Positions are in the note field's
+/// own space (x right, y up, z away from the player). Visuals are reused: <see cref="Recycle"/>
+/// puts one back in the game loop's pool, and every link to another visual remembers that
+/// visual's note, so a link to a visual now showing another note counts as gone.
+/// </summary>
+public sealed class NoteController : Component
+{
+    public static readonly float[] LaneOffsets = [-2.5f, -1.5f, -0.5f, 0f, 0.5f, 1.5f, 2.5f];
+    public static readonly Rgba LeftColor = new(83 / 255f, 162 / 255f, 1f);
+    public static readonly Rgba RightColor = new(162 / 255f, 1f, 83 / 255f);
+
+    public static Vector3[] _noteFromPos = new Vector3[RhythmController.LaneNum];
+    public static Vector3[] _noteWayPos = new Vector3[RhythmController.LaneNum];
+    public static Vector3[] _noteToPos = new Vector3[RhythmController.LaneNum];
+    public static Vector3[] _noteFlowPos = new Vector3[RhythmController.LaneNum];
+    public static float _noteScale = 1f;
+
+    public ParticleSystem? _shortObject;
+    public GameObject? _singleObject;
+    public GameObject? _longObject;
+    public GameObject? _longtapObject;
+    public LineRenderer? _longNoteLineObject;
+    public GameObject? _leftObject;
+    public GameObject? _rightObject;
+    public GameObject? _slidePcObject;
+    public LineRenderer? _slideLineObject;
+    public LineRenderer? _chordLineObject;
+    public GameObject? _longMaskObject;
+    public GameObject? _longDisplayObject;
+    public Material? _circleAddMaterial;
+
+    /// <summary>Pictures of the hold cap: the start's and the end's.</summary>
+    public (Material Start, Material End)? _capMaterials;
+
+    public Note _note = null!;
+    public bool _lived;
+    private Transform _trans = null!;
+    private bool _hasChordLane;
+    private Transform? _chordTarget;
+    private NoteController? _chordTargetNC;
+    private Note? _chordTargetNote;
+    private bool _generateTarget;
+    private NoteController? _longEndNC;
+    private Note? _longEndNote;
+    private BezierMove? _mover;
+    private bool _hasSlide;
+    private Note? _slideTarget;
+    private bool _hasLongLine;
+    public Transform? _longEndTarget;
+    public readonly List<Vector3> _linePositions = new();
+    private bool _stopLongNote;
+    public Vector3 _finalPos;
+    private NoteFlow? _flow;
+
+    /// <summary>True while the visual shows a note; false once it is back in the pool.</summary>
+    public bool InUse { get; private set; }
+
+    /// <summary>Transform of the note field the positions are given in (the game loop's object).</summary>
+    private Transform? Field => _trans.Parent;
+
+    /// <summary>Recomputes the lane geometry for the interface scale <paramref name="s"/>.</summary>
+    public static void ConstInit(float s)
+    {
+        var kx = 1f + 4f * (1f - s) * -0.25174f;
+        var ky = 1f + 4f * (1f - s) * 0.12032f;
+        for (var i = 0; i < RhythmController.LaneNum; i++)
+        {
+            var c = LaneOffsets[i];
+            _noteFromPos[i] = new Vector3(kx * (c * 4.43f), ky * 4.62f, 20f);
+            _noteWayPos[i] = new Vector3(kx * (c * 1.2f), ky * 4.62f, 3f);
+            _noteToPos[i] = new Vector3(kx * (c * 1.43f), ky * -1.87f, 0f);
+            _noteFlowPos[i] = _noteToPos[i] + new Vector3(kx * (c * 0.5f), ky * -6.49f, 0f);
+        }
+        _noteScale = s;
+    }
+
+    public float JudgeLineY => _noteToPos[0].Y;
+
+    public void Init(int lane, float t, Note note)
+    {
+        _note = note;
+        InUse = true;
+        _trans = Transform;
+        note._trans = _trans;
+        _trans.LocalScale = Vector3.One * _noteScale;
+        var live = DataManager.Instance?._setting?._noteLiveTime ?? 2.0f;
+
+        var from = note._fromLane is >= 0 and < RhythmController.LaneNum ? note._fromLane : lane;
+        _mover ??= GetComponent<BezierMove>() ?? GameObject.AddComponent<BezierMove>();
+        var points = _mover._points.Length == 3 ? _mover._points : new Vector3[3];
+        points[0] = _noteFromPos[from];
+        points[1] = _noteWayPos[lane];
+        points[2] = _noteToPos[lane];
+        _mover.Begin(live, points, live - t);
+
+        _finalPos = _noteToPos[lane];
+        _flow ??= GetComponent<NoteFlow>() ?? GameObject.AddComponent<NoteFlow>();
+        _flow.Begin(_finalPos, _noteFlowPos[lane], t, 2f * live / 3f);
+
+        if (_shortObject is not null)
+        {
+            var (min, max) = _shortObject.Lifetime;
+            var k = live * 0.2f + 0.55f;
+            _shortObject.Lifetime = (min * k, max * k);
+        }
+
+        switch (note._type)
+        {
+            case Note.Type.Single:
+                _shortObject?.GameObject.SetActive(true);
+                _singleObject?.SetActive(true);
+                break;
+            case Note.Type.Hold:
+                _longObject?.SetActive(true);
+                _hasLongLine = true;
+                _linePositions.Clear();
+                _longtapObject?.SetActive(true);
+                if (_longNoteLineObject is not null)
+                {
+                    _longNoteLineObject.GameObject.SetActive(true);
+                    _longNoteLineObject.StartWidth = _noteScale * 1.05f;
+                    _longNoteLineObject.EndWidth = _noteScale * 1.05f;
+                }
+                break;
+            case Note.Type.HoldRelease:
+                _longtapObject?.SetActive(true);
+                if (_capMaterials is { } caps && _longtapObject?.GetComponent<MeshRenderer>() is { } cap) cap.Material = caps.End;
+                break;
+            case Note.Type.Left:
+            case Note.Type.Right:
+                ChangeShortColor(note._type == Note.Type.Left ? LeftColor : RightColor);
+                if (!note._isPressed) _shortObject?.GameObject.SetActive(true);
+                var swipe = DataManager.Instance?._enableSlide ?? false;
+                // The arrow always shows its direction; without swipe input a marker ring says "any key".
+                (note._type == Note.Type.Left ? _leftObject : _rightObject)?.SetActive(true);
+                if (!swipe) _slidePcObject?.SetActive(true);
+                _slideLineObject?.GameObject.SetActive(false);
+                break;
+        }
+        _lived = true;
+    }
+
+    public void ChangeShortColor(Rgba color)
+    {
+        if (_shortObject is not null) _shortObject.StartColor = color;
+    }
+
+    public void GenerateChordLane(NoteController partner)
+    {
+        _hasChordLane = true;
+        _chordTargetNC = partner;
+        _chordTargetNote = partner._note;
+        _chordTarget = partner.Transform;
+        _chordLineObject?.GameObject.SetActive(true);
+    }
+
+    public void GenerateSlide(Note target)
+    {
+        _hasSlide = true;
+        _generateTarget = false;
+        _slideTarget = target;
+        _slideLineObject?.GameObject.SetActive(true);
+    }
+
+    public void SetLongObjectTime(float seconds)
+    {
+        // The particle body of a hold is drawn as its ribbon; nothing to retime.
+    }
+
+    /// <summary>The visual of the note that ends this hold: the hold body runs down to it.</summary>
+    public void SetLongEnd(NoteController end)
+    {
+        _longEndTarget = end.Transform;
+        _longEndNC = end;
+        _longEndNote = end._note;
+    }
+
+    public void TapLongObject()
+    {
+        if (_flow is not null) _flow.Enabled = false;
+        if (_mover is { Enabled: true }) _mover.Skip(AppendTrail);
+        _longMaskObject?.SetActive(true);
+        _longDisplayObject?.SetActive(false);
+        _trans.LocalPosition = _finalPos;
+        _stopLongNote = true;
+        RemoveAtOrBelow(_linePositions, _finalPos.Y);
+        _linePositions.Add(_finalPos);
+        _lived = false;
+    }
+
+    private void AppendTrail(Vector3 p) => _linePositions.Add(p);
+
+    public void DestroySingleObject(float delay)
+    {
+        if (_shortObject is null) return;
+        var burst = _shortObject;
+        _shortObject = null;
+        burst.GameObject.SetActive(true);
+        burst.Transform.SetParent(Field, worldPositionStays: true);
+        burst.Lifetime = (delay, delay);
+        burst.Speed = (5f, 5f);
+        if (_circleAddMaterial is not null) burst.Material = _circleAddMaterial;
+        burst.Emit(12);
+        burst.GameObject.AddComponent<TimedDestroy>(d => d._seconds = delay);
+    }
+
+    public void DestroyLongObject(float delay)
+    {
+        _longtapObject?.SetActive(false);
+        _longNoteLineObject?.GameObject.SetActive(false);
+        _hasLongLine = false;
+        _longObject?.SetActive(false);
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        if (_trans is null) return;
+        DrawChordLine();
+        DrawSlideLine();
+        DrawHoldBody();
+    }
+
+    private void DrawChordLine()
+    {
+        if (!_hasChordLane || _chordLineObject is null) return;
+        if (_chordTargetNC is null || !_chordTargetNC.InUse || _chordTargetNC._note != _chordTargetNote || _chordTargetNC == this || !_lived || !_chordTargetNC._lived)
+        {
+            _chordLineObject.GameObject.SetActive(false);
+            _hasChordLane = false;
+            return;
+        }
+        SetLine(_chordLineObject, _trans.LocalPosition, _chordTarget!.LocalPosition);
+    }
+
+    private void DrawSlideLine()
+    {
+        if (!_hasSlide || _slideLineObject is null || _slideTarget is null) return;
+        var target = _slideTarget._trans;
+        if (target is null && !_generateTarget)
+        {
+            var from = _slideTarget._fromLane is >= 0 and < RhythmController.LaneNum ? _slideTarget._fromLane : _slideTarget._point._toLane;
+            SetLine(_slideLineObject, _trans.LocalPosition, _noteFromPos[from]);
+            return;
+        }
+        if (target is not null) _generateTarget = true;
+        if (target is null || target.GameObject.IsDestroyed)
+        {
+            _slideLineObject.GameObject.SetActive(false);
+            _hasSlide = false;
+            return;
+        }
+        SetLine(_slideLineObject, _trans.LocalPosition, target.LocalPosition);
+    }
+
+    private void DrawHoldBody()
+    {
+        if (_note._type != Note.Type.Hold || !_hasLongLine || _longNoteLineObject is null) return;
+        if (!_stopLongNote)
+        {
+            var p = _trans.LocalPosition;
+            if (_linePositions.Count == 0 || _linePositions[^1] != p) _linePositions.Add(p);
+        }
+        if (_longEndTarget is not null && _longEndNC is { InUse: true } endVisual && endVisual._note == _longEndNote)
+        {
+            var end = _longEndTarget.LocalPosition;
+            RemoveAtOrBeyond(_linePositions, end.Z);
+            _linePositions.Insert(0, end);
+        }
+        var line = _longNoteLineObject;
+        var field = Field;
+        line.Points.Clear();
+        foreach (var q in _linePositions) line.Points.Add(field is null ? q : field.TransformPoint(q));
+    }
+
+    /// <summary>Hides the visual and makes it ready to show another note.</summary>
+    public void Recycle()
+    {
+        if (!InUse) return;
+        InUse = false;
+        if (ReferenceEquals(_note._trans, _trans)) _note._trans = null;
+        _lived = false;
+        _hasChordLane = false;
+        _chordTargetNC = null;
+        _chordTargetNote = null;
+        _chordTarget = null;
+        _hasSlide = false;
+        _generateTarget = false;
+        _slideTarget = null;
+        _hasLongLine = false;
+        _longEndTarget = null;
+        _longEndNC = null;
+        _longEndNote = null;
+        _stopLongNote = false;
+        _linePositions.Clear();
+        if (_mover is not null) _mover.Enabled = false;
+        if (_flow is not null) _flow.Enabled = false;
+        Hide(_singleObject);
+        Hide(_longObject);
+        Hide(_longtapObject);
+        Hide(_leftObject);
+        Hide(_rightObject);
+        Hide(_slidePcObject);
+        Hide(_longMaskObject);
+        Hide(_longDisplayObject);
+        Hide(_longNoteLineObject);
+        Hide(_slideLineObject);
+        Hide(_chordLineObject);
+        if (_capMaterials is { } caps && _longtapObject?.GetComponent<MeshRenderer>() is { } cap && cap.Material != caps.Start) cap.Material = caps.Start;
+        GameObject.SetActive(false);
+    }
+
+    private static void Hide(GameObject? part) => part?.SetActive(false);
+
+    private static void Hide(LineRenderer? line)
+    {
+        if (line is null) return;
+        line.Points.Clear();
+        line.GameObject.SetActive(false);
+    }
+
+    private static void RemoveAtOrBelow(List<Vector3> points, float y)
+    {
+        for (var i = points.Count - 1; i >= 0; i--)
+            if (points[i].Y <= y) points.RemoveAt(i);
+    }
+
+    private static void RemoveAtOrBeyond(List<Vector3> points, float z)
+    {
+        for (var i = points.Count - 1; i >= 0; i--)
+            if (points[i].Z >= z) points.RemoveAt(i);
+    }
+
+    private void SetLine(LineRenderer line, Vector3 a, Vector3 b)
+    {
+        var field = Field;
+        line.Points.Clear();
+        line.Points.Add(field is null ? a : field.TransformPoint(a));
+        line.Points.Add(field is null ? b : field.TransformPoint(b));
+    }
+}

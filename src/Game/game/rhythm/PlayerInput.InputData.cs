@@ -1,0 +1,36 @@
+namespace Corvane.Game.Rhythm;
+
+public partial class PlayerInput
+{
+    /// <summary>The input of one lane in the current frame.</summary>
+    public sealed class InputData
+    {
+        public struct SlideData
+        {
+            /// <summary>A swipe in this direction was detected on the lane this frame.</summary>
+            public bool _active;
+
+            /// <summary>The swipe counts for a slide that ends a hold.</summary>
+            public bool _overActive;
+        }
+
+        /// <summary>The lane was touched or its key went down this frame.</summary>
+        public bool _trigger;
+
+        /// <summary>The lane is held; persists across frames until a release.</summary>
+        public bool _pressed;
+
+        /// <summary>The lane was let go this frame.</summary>
+        public bool _release;
+
+        public readonly SlideData[] _slides = new SlideData[(int)Slide.Max];
+
+        /// <summary>Clears the one-frame flags; <see cref="_pressed"/> stays.</summary>
+        public void ClearFrame()
+        {
+            _trigger = false;
+            _release = false;
+            Array.Clear(_slides);
+        }
+    }
+}

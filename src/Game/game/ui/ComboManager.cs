@@ -1,0 +1,36 @@
+using System.Numerics;
+using Corvane.Engine;
+using Utility.Widgets;
+
+namespace Corvane.Game.UI;
+
+/// <summary>The combo counter: hidden at 0, pops with a short scale on every change.</summary>
+public sealed class ComboManager : Component
+{
+    public ImageNumber? _imageNumber;
+    public GameObject? _display;
+    private float _pop;
+
+    public int Combo { get; private set; }
+
+    public void SetNumber(int combo)
+    {
+        Combo = combo;
+        if (combo <= 0)
+        {
+            _display?.SetActive(false);
+            return;
+        }
+        _display?.SetActive(true);
+        _imageNumber?.Set(combo);
+        _pop = 1f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_display is null || _pop <= 0f) return;
+        _pop = Math.Max(0f, _pop - World.Time.DeltaTime / 0.15f);
+        var s = 1f + 0.25f * _pop * _pop;
+        _display.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}

@@ -1,0 +1,115 @@
+using Corvane.Engine;
+using Corvane.Engine.Audio;
+using Utility.Objects;
+
+namespace Sounds;
+
+/// <summary>
+/// The pool of one sound category: the parent of its sound objects (oldest first), which all play
+/// through the category's mixer group. When a new sound would exceed the polyphony, the oldest
+/// live sound fades out and goes.
+/// </summary>
+public class AudioSourceManager : Component
+{
+    /// <summary>Seconds a one-shot object outlives its clip.</summary>
+    private const float OneShotGrace = 0.3f;
+
+    public int _polyphony = 1;
+    public MixerGroup? _mixerGroup;
+    public float _fadeTime = 0.5f;
+
+    /// <summary>Plays <paramref name="clip"/> on a new sound object; nothing without a clip.</summary>
+    public SoundController? Play(AudioClip? clip, bool loop, float? fadeTime = null)
+    {
+        if (clip is null) return null;
+        DestroyOverOldAudio(fadeTime ?? _fadeTime);
+        GameObject obj = CreateAudioObject(clip);
+        AudioSource source = obj.GetComponent<AudioSource>()!;
+        var controller = obj.AddComponent<SoundController>();
+        if (loop)
+        {
+            source.Loop = true;
+            source.Play();
+        }
+        else
+        {
+            source.Play();
+            controller.Delay(() => World.Destroy(obj), clip.Length + OneShotGrace);
+        }
+        return controller;
+    }
+
+    /// <summary>Child sound objects, fading ones included, until they are destroyed.</summary>
+    public int AudioNum() => Transform.ChildCount;
+
+    public void DestroyOverOldAudio(float fadeTime)
+    {
+        if (AudioNum() >= _polyphony) GetLowPrioritySoundController()?.FadeAndDestroy(fadeTime);
+    }
+
+    public SoundController? GetLowPrioritySoundController() => GetFirstAliveSoundController(null);
+
+    /// <summary>
+    /// The oldest live sound, of <paramref name="id"/> when one is given. Walks the children
+    /// without building a list: it runs for every effect played.
+    /// </summary>
+    public SoundController? GetFirstAliveSoundController(SoundId? id)
+    {
+        foreach (Transform child in Transform.Children)
+        {
+            if (child.GameObject.GetComponent<SoundController>() is { IsDestroyed: false, _alive: true } s && (id is null || s._soundId == id)) return s;
+        }
+        return null;
+    }
+
+    /// <summary>The oldest live sound: for the music pool, the main music.</summary>
+    public SoundController? GetFirstSoundController() => GetLowPrioritySoundController();
+
+    public AudioSource? GetFirstAudioSource() => GetFirstSoundController()?._audioSource;
+
+    public IEnumerable<SoundController>? GetLoopSoundController()
+    {
+        if (AudioNum() == 0) return null;
+        return GetSoundControllers().Where(s => s._audioSource?.Loop == true).ToList();
+    }
+
+    public List<SoundController> GetSoundControllers()
+    {
+        var list = new List<SoundController>();
+        foreach (Transform child in Transform.Children)
+        {
+            if (child.GameObject.GetComponent<SoundController>() is { IsDestroyed: false } s) list.Add(s);
+        }
+        return list;
+    }
+
+    public List<SoundController> GetAliveSoundControllers() => GetSoundControllers().Where(s => s._alive).ToList();
+
+    /// <summary>A sound object that loops until a caller destroys it.</summary>
+    public GameObject PlayLoopSound(AudioClip clip)
+    {
+        GameObject obj = CreateAudioObject(clip);
+        AudioSource source = obj.GetComponent<AudioSource>()!;
+        source.Loop = true;
+        source.Play();
+        return obj;
+    }
+
+    /// <summary>A sound object that plays once and goes shortly after its clip ends.</summary>
+    public GameObject PlayOneShot(AudioClip clip)
+    {
+        GameObject obj = CreateAudioObject(clip);
+        obj.GetComponent<AudioSource>()!.Play();
+        this.Delay(() => World.Destroy(obj), clip.Length + OneShotGrace);
+        return obj;
+    }
+
+    public GameObject CreateAudioObject(AudioClip clip)
+    {
+        GameObject obj = World.CreateObject(string.Format("{0}", clip.Name), Transform);
+        var source = obj.AddComponent<AudioSource>();
+        source.OutputGroup = _mixerGroup;
+        source.Clip = clip;
+        return obj;
+    }
+}

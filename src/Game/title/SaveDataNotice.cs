@@ -1,0 +1,59 @@
+using Corvane.Common;
+using Corvane.Engine;
+using Corvane.Engine.UI;
+using Utility.Objects;
+
+namespace Corvane.Title;
+
+/// <summary>
+/// Tells the player on the title when saved data could not be read in this run: the settings or
+/// the records started over from defaults, and the unreadable data was kept aside, not deleted;
+/// and why the last play could not start.
+/// </summary>
+public sealed class SaveDataNotice : Component
+{
+    public const string SettingsMessage = "設定データが読み込めなかったため、初期設定で始めます(元のデータは保管しました)";
+    public const string RecordsMessage = "記録データが読み込めなかったため、記録なしで始めます(元のデータは保管しました)";
+    public const string FileMessage = "保存ファイルが壊れていたため、別名で保管して新しく始めます";
+    public const float ShowTime = 8f;
+
+    public Label? _text;
+
+    /// <summary>Shown once per run, on the first title.</summary>
+    private static readonly HashSet<string> Shown = new();
+
+    public static IReadOnlyList<string> Messages(World world)
+    {
+        var list = new List<string>();
+        if (world.Preferences?.SetAsidePath is not null) list.Add(FileMessage);
+        foreach (var entry in Log.WarningsAndErrors())
+        {
+            if (entry.Message.StartsWith($"settings '{Setting.SettingKey}'", StringComparison.Ordinal) && !list.Contains(SettingsMessage))
+                list.Add(SettingsMessage);
+            if (entry.Message.StartsWith($"records under \"{Record.RecordKey}\"", StringComparison.Ordinal) && !list.Contains(RecordsMessage))
+                list.Add(RecordsMessage);
+        }
+        return list;
+    }
+
+    protected override void OnStart() => StartRoutine(ShowOnce());
+
+    private System.Collections.IEnumerator ShowOnce()
+    {
+        // The settings and records load on the services' first frame.
+        while (DataManager.Instance is not { IsReady: true }) yield return null;
+        Record.Get(Record.Name.NumberOfStarts);
+        var fresh = Messages(World).Where(m => Shown.Add(m)).ToList();
+        // Why the last play could not start, once.
+        if (DataManager.Instance is { _noticeMessage: { } notice } data)
+        {
+            fresh.Add(notice);
+            data._noticeMessage = null;
+        }
+        if (_text is null || fresh.Count == 0) yield break;
+        _text.Text = string.Join("\n", fresh);
+        _text.GameObject.SetActive(true);
+        yield return new WaitRealSeconds(ShowTime);
+        _text.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,65 @@
+using Corvane.Common;
+using Corvane.Engine;
+using Corvane.Engine.Rendering;
+
+namespace Corvane.Game.Tests.Common;
+
+[Collection(RecordCollection.Name)]
+public sealed class QualityTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quality-").FullName;
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (World, DataManager) Ready(int quality)
+    {
+        var world = new World { Preferences = new Preferences(Path.Combine(_dir, "p.json")) };
+        var dm = world.CreateObject("SceneManager").AddComponent<DataManager>();
+        world.Tick(1 / 60.0);
+        dm._setting._quality = quality;
+        return (world, dm);
+    }
+
+    [Theory]
+    [InlineData(3, 3, null, false)]
+    [InlineData(2, 3, null, true)]
+    [InlineData(2, 3, new[] { 2 }, false)]
+    public void Heavy_below_the_threshold_unless_ignored(int quality, int threshold, int[]? ignore, bool heavy)
+    {
+        Ready(quality);
+        Assert.Equal(heavy, QualityController.IsHeavy(threshold, ignore));
+    }
+
+    [Fact]
+    public void A_heavy_effect_object_removes_itself_once_the_settings_exist()
+    {
+        var (world, _) = Ready(1);
+        var fx = world.CreateObject("Confetti");
+        fx.AddComponent<QualityController>(q => q._thresholdQuality = 2);
+        world.Tick(1 / 60.0);
+        world.Tick(1 / 60.0);
+        Assert.True(fx.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(4, true, true, true, true)]
+    [InlineData(3, false, true, true, true)]
+    [InlineData(2, false, false, false, true)]
+    [InlineData(1, false, false, false, false)]
+    public void Camera_effects_go_by_quality(int quality, bool blur, bool dof, bool bloom, bool renderCamera)
+    {
+        var (world, _) = Ready(quality);
+        var main = world.CreateObject("Main");
+        main.AddComponent<Camera>();
+        main.AddComponent<MotionBlur>();
+        main.AddComponent<DepthOfField>();
+        main.AddComponent<Bloom>();
+        var monitor = world.CreateObject("MonitorCamera");
+        monitor.AddComponent<Camera>();
+        world.CreateObject("q").AddComponent<CameraQualityController>(q => { q._mainCamera = main; q._renderCamera = monitor; });
+        world.Tick(1 / 60.0);
+        Assert.Equal(blur, main.GetComponent<MotionBlur>() is not null);
+        Assert.Equal(dof, main.GetComponent<DepthOfField>() is not null);
+        Assert.Equal(bloom, main.GetComponent<Bloom>() is not null);
+        Assert.Equal(renderCamera, !monitor.IsDestroyed);
+    }
+}
