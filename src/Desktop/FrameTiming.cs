@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+using Corvane.Engine;
+using Corvane.Engine.Platform;
+
+namespace Corvane.Desktop;
+
+/// <summary>
+/// Measures a window run for benchmarks: time from process start to the first drawn frame, and
+/// the frame times after a warm-up (mean, median, 95th percentile), written as JSON.
+/// </summary>
+internal sealed class FrameTiming
+{
+    private const int WarmUpFrames = 30;
+    private readonly List<double> _frames = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private WindowHost _host = null!;
+    private double _last;
+
+    public static FrameTiming Attach(WindowHost host)
+    {
+        var t = new FrameTiming { _host = host };
+        host.FrameEnded += t.OnFrame;
+        return t;
+    }
+
+    private void OnFrame(World world)
+    {
+        var now = _clock.Elapsed.TotalMilliseconds;
+        if (_host.Frames > WarmUpFrames) _frames.Add(now - _last);
+        _last = now;
+    }
+
+    public void Write(string path)
+    {
+        var sorted = _frames.Order().ToList();
+        string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        var mean = sorted.Count > 0 ? sorted.Average() : 0;
+        var median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
+        var p95 = sorted.Count > 0 ? sorted[(int)(sorted.Count * 0.95)] : 0;
+        var json = $$"""
+            {"firstFrameAtMs": {{F(_host.FirstFrameAtMs ?? -1)}}, "frames": {{sorted.Count}}, "meanFrameMs": {{F(mean)}}, "medianFrameMs": {{F(median)}}, "p95FrameMs": {{F(p95)}}}
+            """;
+        try
+        {
+            File.WriteAllText(path, json + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"timing could not be written to {path}: {e.Message}");
+        }
+    }
+}

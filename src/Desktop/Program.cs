@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Corvane.Boot;
+using Corvane.Engine;
+using Corvane.Engine.Audio;
+using Corvane.Engine.Platform;
+using Corvane.Game.Rhythm;
+
+namespace Corvane.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"NelkaStage: {error} (see --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        Log.Level = options.LogLevel;
+        if (options.Scene is { } scene && !GameSetup.SceneNames.Contains(scene))
+        {
+            Console.Error.WriteLine($"NelkaStage: --scene: unknown scene '{scene}' (known: {string.Join(", ", GameSetup.SceneNames)})");
+            return 2;
+        }
+        if (options.DumpChartPath is not null) return ChartJsonDump.Run(options.DumpChartPath, Console.Out, Console.Error);
+
+        var hostOptions = new HostOptions
+        {
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+            Fps = options.Fps ?? (options.Headless ? 60 : 0),
+            Msaa = options.Msaa,
+        };
+        hostOptions.Screenshots.AddRange(options.Screenshots);
+        if (options.InputFile is not null)
+        {
+            try
+            {
+                hostOptions.Input = ScriptedInput.Load(options.InputFile);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"NelkaStage: --input: {e.Message}");
+                return 2;
+            }
+        }
+        if (options.Headless && options.Screenshots.Count > 0)
+            Log.Warning("--screenshot needs the window; ignored with --headless");
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        var seed = options.Seed ?? Environment.TickCount;
+        var world = new World(seed)
+        {
+            Preferences = new Preferences(Path.Combine(dataDir, "preferences.json")),
+        };
+        var summary = new SessionSummary();
+        world.SetService(summary);
+        world.SetService<Corvane.Title.IWebPageOpener>(new SystemBrowser());
+        Log.Info($"data folder {dataDir}, seed {seed}");
+
+        // Headless runs pull the mixer once a frame, so music advances with simulated time; the
+        // window plays through the sound device, or silently when there is none.
+        var clips = new AudioClipLoader(world.Resources);
+        using var audio = AudioSystem.Install(world, options.Headless ? AudioSystem.Pulled(clips) : AudioSystem.ForDevice(clips));
+
+        GameSetup.Configure(world, new LaunchOptions { Headless = options.Headless, Play = options.Play, Auto = options.Auto, Scene = options.Scene });
+
+        IHost host = options.Headless ? new HeadlessHost(hostOptions) : new WindowHost(hostOptions, new SceneRenderer());
+        var started = Stopwatch.StartNew();
+        var timing = options.TimingPath is not null && host is WindowHost window ? FrameTiming.Attach(window) : null;
+        var exitCode = host.Run(world);
+        if (timing is not null && options.TimingPath is not null) timing.Write(options.TimingPath);
+        if (options.SummaryPath is not null)
+        {
+            var seconds = host is HeadlessHost headless ? headless.SimulatedTime : started.Elapsed.TotalSeconds;
+            try
+            {
+                File.WriteAllText(options.SummaryPath, summary.ToJson(host.Frames, seconds, exitCode));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"summary could not be written to {options.SummaryPath}: {e.Message}");
+                return exitCode == 0 ? 1 : exitCode;
+            }
+        }
+        return exitCode;
+    }
+}

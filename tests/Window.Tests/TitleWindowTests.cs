@@ -1,0 +1,36 @@
+namespace Corvane.Window.Tests;
+
+/// <summary>The title in a real window: as the game boots to it, and its result window.</summary>
+public class TitleWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_game_boots_to_the_title_with_character_jacket_and_start_button()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        var shot = GameProcess.Screenshot(output, 400);
+
+        // The pink START button at the lower right, the jacket above the song panel, the character
+        // (skin and hair) on the left.
+        var pink = shot.Region(0.66f, 0.84f, 0.84f, 0.92f).Count(c => c.R > 200 && c.G < 150 && c.B > 110);
+        Assert.True(pink > 3000, $"no pink start button ({pink} pixels)");
+        Assert.True(shot.DistinctColours(0.53f, 0.15f, 0.70f, 0.46f) > 400, "no jacket");
+        var skin = shot.Region(0.18f, 0.25f, 0.32f, 0.45f).Count(c => c.R > 230 && c.G > 190 && c.B > 170 && c.R > c.B);
+        // The window runs on the real clock, so her idle pose at the shot differs from run to run
+        // (about 950 to 1,500 skin pixels seen); without her the region has none.
+        Assert.True(skin > 300, $"no character face on the left ({skin} pixels)");
+    }
+
+    [Fact]
+    public void The_result_window_shows_the_rank_letters_and_the_next_button()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        var shot = GameProcess.Screenshot(output, 200, "--scene", "title-result");
+
+        var gold = shot.Region(0.82f, 0.15f, 0.96f, 0.31f).Count(c => c.R > 200 && c.G > 140 && c.B < 140);
+        Assert.True(gold > 800, $"no rank letters ({gold} gold pixels)");
+        var boards = shot.Region(0.55f, 0.5f, 0.95f, 0.8f).Average(c => (c.R + c.G + c.B) / 3.0);
+        Assert.True(boards > 190, $"no light result boards ({boards:0})");
+        var next = shot.Region(0.68f, 0.89f, 0.82f, 0.96f).Count(c => c.R > 200 && c.G < 150 && c.B > 110);
+        Assert.True(next > 1500, $"no pink next button ({next} pixels)");
+    }
+}
