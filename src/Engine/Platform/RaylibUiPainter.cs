@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Corvane.Engine.Platform;
 
 /// <summary>Paints UI graphics with raylib's 2D batch, in window pixels.</summary>
-internal sealed class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, ShaderPrograms? shaders = null) : IUiPainter
+internal sealed class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, ShaderPrograms? shaders = null, UniformCache? uniforms = null) : IUiPainter
 {
     private readonly Stack<RectangleF> _clips = new();
 
@@ -64,7 +64,7 @@ internal sealed class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, Sha
 
     public void DrawMasked(Texture texture, Texture mask, RectangleF dest, float cutoff, bool invert, Vector2 tiling, Rgba color)
     {
-        if (shaders is null || !shaders.WipeUsable)
+        if (shaders is null || uniforms is null || !shaders.WipeUsable)
         {
             ((IUiPainter)this).DrawTexture(texture, new RectangleF(0, 0, texture.Width, texture.Height), dest, color.WithAlpha(color.A * Math.Clamp(cutoff, 0f, 1f)), 0f, default);
             return;
@@ -73,10 +73,10 @@ internal sealed class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, Sha
         var wipe = shaders.Wipe;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(wipe);
-        Raylib.SetShaderValue(wipe, Raylib.GetShaderLocation(wipe, "cutoff"), Math.Clamp(cutoff, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(wipe, Raylib.GetShaderLocation(wipe, "invert"), invert ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(wipe, Raylib.GetShaderLocation(wipe, "tiling"), tiling, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(wipe, Raylib.GetShaderLocation(wipe, "maskTexture"), textures.Get(mask));
+        uniforms.Set(wipe, "cutoff", Math.Clamp(cutoff, 0f, 1f));
+        uniforms.Set(wipe, "invert", invert ? 1f : 0f);
+        uniforms.Set(wipe, "tiling", tiling);
+        Raylib.SetShaderValueTexture(wipe, uniforms.Location(wipe, "maskTexture"), textures.Get(mask));
         var tex = textures.Get(texture);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, texture.Width, texture.Height), dest.ToRectangle(), Vector2.Zero, 0, color.ToColor());
         Rlgl.DrawRenderBatchActive();

@@ -32,7 +32,7 @@ public sealed class SceneRenderer : IRenderer
         _fonts = new FontAtlas(world.Resources);
         _meshPass = new MeshPass(_shaders, _uniforms, _textures, _meshes);
         _post = new PostEffects(_shaders, _uniforms);
-        _painter = new RaylibUiPainter(_textures, _fonts, _shaders);
+        _painter = new RaylibUiPainter(_textures, _fonts, _shaders, _uniforms);
         _previousMeasurer = TextLayout.Measurer;
         TextLayout.Measurer = _fonts;
     }
