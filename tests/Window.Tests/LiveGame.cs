@@ -42,7 +42,7 @@ internal sealed class LiveGame : IDisposable
         _game.ErrorDataReceived += (_, e) => AddLine(e.Data);
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
-        _window = Xdotool("search", "--sync", "--name", "ねるかのステージ").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
+        _window = Xdotool("search", "--sync", "--onlyvisible", "--name", "ねるかのステージ").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
                   ?? throw new InvalidOperationException("the game's window did not appear");
         Focus();
     }
@@ -157,7 +157,18 @@ internal sealed class LiveGame : IDisposable
     /// Gives the window the keyboard focus. The virtual display has no window manager, which on a
     /// desktop keeps the focus on the game while it switches to full screen and back.
     /// </summary>
-    private void Focus() => Xdotool("windowfocus", "--sync", _window);
+    private void Focus()
+    {
+        // The X server refuses the focus (BadMatch) while the window is being mapped or re-mapped
+        // for full screen; a loaded machine can stretch that out, so ask again a few times.
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, error) = TryXdotool("windowfocus", "--sync", _window);
+            if (code == 0) return;
+            if (attempt == 20) Assert.Fail($"xdotool could not focus the window: {error}\n{Log()}");
+            Thread.Sleep(100);
+        }
+    }
     public void KeyUp(string key) => Xdotool("keyup", key);
 
     /// <summary>A left click at window pixel (x, y).</summary>
@@ -195,6 +206,14 @@ internal sealed class LiveGame : IDisposable
 
     private string Xdotool(params string[] args)
     {
+        var (code, output) = TryXdotool(args);
+        if (code != 0) Assert.Fail($"xdotool {string.Join(' ', args)} failed ({code}): {output}\n{Log()}");
+        return output;
+    }
+
+    /// <summary>Runs xdotool on this game's display: its exit code, and its output (its error text when it failed).</summary>
+    private (int Code, string Output) TryXdotool(params string[] args)
+    {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _display;
@@ -206,8 +225,7 @@ internal sealed class LiveGame : IDisposable
             p.Kill(true);
             Assert.Fail($"xdotool {string.Join(' ', args)} hung");
         }
-        if (p.ExitCode != 0) Assert.Fail($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}\n{Log()}");
-        return stdout.Result;
+        return p.ExitCode == 0 ? (0, stdout.Result) : (p.ExitCode, stderr.Result);
     }
 
     public void Dispose()
