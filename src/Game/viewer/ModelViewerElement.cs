@@ -23,8 +23,8 @@ public static class ModelViewerElement
     public const string RootName = "ModelViewer";
 
     /// <summary>The free camera's start, from the character's feet: in front of her, a little above her waist.</summary>
-    public static readonly Vector3 CameraStart = new(0f, 1.05f, 3.4f);
-    public static readonly Vector3 FocusStart = new(0f, 0.8f, 0f);
+    public static readonly Vector3 CameraStart = new(0f, 1.0f, 4.4f);
+    public static readonly Vector3 FocusStart = new(0f, 0.74f, 0f);
 
     private static readonly Rgba Ink = Rgba.FromHex("#4A2266");
 
@@ -38,7 +38,9 @@ public static class ModelViewerElement
         var ikDatas = new[] { ViewerPoses.WaitState, ViewerPoses.Pose09State, ViewerPoses.FairyIdleState }
             .Select(state => ViewerPoses.BuildMarkers(world, model, state, markers.Transform)).ToList();
 
+        // Started by the viewer once the character is there, so the camera starts in front of her.
         var template = world.CreateObject("ViewerTemplate", root.Transform);
+        template.SetActive(false);
         var cameraObj = world.CreateObject("ViewerCamera", template.Transform);
         cameraObj.Tag = Camera.MainTag;
         cameraObj.Transform.Position = CameraStart;
@@ -55,8 +57,6 @@ public static class ModelViewerElement
             t.DefaultCameraFocus = FocusStart;
             t.CameraFloorHeight = 0.08f;
         });
-        // Started by the viewer once the character is there, so the camera starts in front of her.
-        template.SetActive(false);
 
         var canvas = UiBuilder.CreateCanvas(world, "ViewerCanvas", 6, root.Transform);
         var c = canvas.Transform;
@@ -69,7 +69,7 @@ public static class ModelViewerElement
         number.Bold = true;
         var ground = Button(buttons, "HideBackground", QelvoUILayout.Folder + "hide_stage", new Vector2(1f, 0.5f), new Vector2(-60, 90), "背景");
         var hideUi = Button(c, "HideUi", QelvoUILayout.Folder + "hide_ui", new Vector2(1f, 1f), new Vector2(-60, -60), "ボタン");
-        var hint = UiBuilder.CreateLabel(buttons, "KeyHint", "ドラッグで回転 / ホイールでズーム / ← → ポーズ / T 変身 / Esc もどる", 18,
+        var hint = UiBuilder.CreateLabel(buttons, "KeyHint", "ドラッグで回転 / 右ドラッグで移動 / ホイールでズーム / ← → ポーズ / T 変身 / Esc もどる", 18,
             new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(900, 28), Rgba.White);
         hint.OutlineColor = Ink;
         hint.OutlineWidth = 2;

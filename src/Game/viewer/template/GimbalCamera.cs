@@ -166,9 +166,11 @@ public sealed class GimbalCamera : GimbalBase
         KeepAboveFloor();
     }
 
+    // The focus never pans under the stage, and the pitch never takes the camera under it.
     private void KeepAboveFloor()
     {
         if (FloorHeight is not { } floor) return;
+        if (Center.Y < floor) Center = Center with { Y = floor };
         var lowest = Math.Clamp((floor - Center.Y) / Offset, -1f, 1f);
         var minPitch = MathF.Asin(lowest) * Rad2Deg;
         if (XAngle < minPitch) XAngle = minPitch;

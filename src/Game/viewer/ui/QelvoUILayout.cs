@@ -22,6 +22,8 @@ public static class QelvoUILayout
     public static UIController Build(World world, Transform parent, int sortOrder)
     {
         var canvas = UiBuilder.CreateCanvas(world, UIController.QELVO_UI_NAME, sortOrder, parent);
+        // Hidden while it is built, so every panel finds its children when it is first shown.
+        canvas.GameObject.SetActive(false);
         var root = canvas.Transform;
         var ui = canvas.GameObject.AddComponent<UIController>();
         canvas.GameObject.AddComponent<ScreenSizeContoller>();
@@ -36,13 +38,13 @@ public static class QelvoUILayout
         BuildHowToPanel(root);
         BuildDefaultMotionPanel(root);
         BuildLoadingPanel(root);
-        canvas.GameObject.SetActive(false);
         return ui;
     }
 
     private static void BuildToolBar(Transform root)
     {
-        var bar = UiBuilder.CreateImage(root, "ToolBar", Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(470, 86), Paper);
+        // Bottom left, out of the way of her feet, which stand at the bottom centre of the view.
+        var bar = UiBuilder.CreateImage(root, "ToolBar", Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0f, 1f), new Vector2(255, -52), new Vector2(470, 86), Paper);
         bar.HitTarget = true;
         var toolBar = bar.GameObject.AddComponent<ToolBar>();
         var buttons = UiBuilder.CreateFill(bar.Transform, "Buttons").Transform;
@@ -71,7 +73,7 @@ public static class QelvoUILayout
 
     private static void BuildActionPanel(Transform root)
     {
-        var panel = UiBuilder.CreateRect(root, "ActionPanel", new Vector2(0f, 1f), new Vector2(150, -250), new Vector2(250, 250));
+        var panel = UiBuilder.CreateRect(root, "ActionPanel", new Vector2(0f, 1f), new Vector2(150, -245), new Vector2(250, 250));
         var actions = panel.GameObject.AddComponent<ActionPanel>();
         var back = UiBuilder.CreateImage(panel.Transform, "Back", Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250, 250), Paper);
         back.HitTarget = true;
