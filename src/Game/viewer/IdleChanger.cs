@@ -38,6 +38,9 @@ public sealed class IdleChanger : Component
     protected override void OnUpdate()
     {
         if (anim is null || anim.IsDestroyed) return;
+        // With no request pending, the state now playing is the one a request must leave (the
+        // buttons' triggers move the animator too, and a stale state would clear a fresh request).
+        if (!anim.GetBool(NextParameter) && !anim.GetBool(BackParameter)) previousState = anim.GetCurrentStateInfo(0);
         var input = World.Input;
         if (input.WasPressed(Key.Up) || input.IsDown(JumpKey)) anim.SetBool(NextParameter, true);
         if (input.WasPressed(Key.Down)) anim.SetBool(BackParameter, true);
