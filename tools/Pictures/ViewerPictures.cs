@@ -268,4 +268,31 @@ internal static class ViewerPictures
         b.AddRect(new SKRect(cx - r * 0.3f, cy - r * 0.68f, cx + r * 0.3f, cy - r * 0.45f));
         return b.Detach();
     }
+
+    /// <summary>The tutorial's viewer page: the title's viewer button, a dragging hand and the orbit it makes round a small stage.</summary>
+    public static void TutorialIllustration(SKCanvas c, PictureBook book)
+    {
+        using var spot = Art.Fill(Art.Radial(new SKPoint(208, 250), 150, [Palette.Lavender.WithAlpha(150), Palette.Lavender.WithAlpha(0)]));
+        c.DrawOval(new SKRect(58, 160, 358, 340), spot);
+        using var floor = Art.Fill(Palette.Plum.WithAlpha(220));
+        c.DrawOval(new SKRect(118, 300, 298, 344), floor);
+        using var ring = Art.Stroke(SKColors.White.WithAlpha(220), 6);
+        ring.StrokeCap = SKStrokeCap.Round;
+        // The orbit passes behind her, then in front.
+        c.DrawArc(new SKRect(78, 200, 338, 290), 180, 180, false, ring);
+        // The menu character standing on the little stage, her face laid over the face area
+        // (centred 224, 175 on the 420 × 760 body, 180 × 160), as the title shows her.
+        const float scale = 0.36f;
+        var body = SKRect.Create(208 - 210 * scale, 330 - 760 * scale, 420 * scale, 760 * scale);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        using (var stand = SKImage.FromBitmap(book.Bitmap("FenrilAdv/Texture/Character/Nelka/Face/nelka_stage"))) c.DrawImage(stand, body, sampling);
+        using (var face = SKImage.FromBitmap(book.Bitmap("FenrilAdv/Texture/Character/Nelka/Face/nelka_face_00")))
+            c.DrawImage(face, SKRect.Create(body.Left + (224 - 90) * scale, body.Top + (175 - 80) * scale, 180 * scale, 160 * scale), sampling);
+        c.DrawArc(new SKRect(78, 200, 338, 290), 0, 160, false, ring);
+        using (var head = Triangle(330, 252, 16, 100))
+        using (var white = Art.Fill(SKColors.White)) c.DrawPath(head, white);
+        using var icon = SKImage.FromBitmap(book.Bitmap("Textures/Ui/Icons/viewer"));
+        c.DrawImage(icon, SKRect.Create(22, 30, 84, 84), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        Art.Label(c, "W", book.Fonts.Bold, 28, new SKPoint(64, 136), Palette.White);
+    }
 }
