@@ -23,7 +23,7 @@ public static class ModelViewerElement
     public const string RootName = "ModelViewer";
 
     /// <summary>The free camera's start, from the character's feet: in front of her, a little above her waist.</summary>
-    public static readonly Vector3 CameraStart = new(0f, 1.0f, 4.4f);
+    public static readonly Vector3 CameraStart = new(0f, 1.0f, 5.0f);
     public static readonly Vector3 FocusStart = new(0f, 0.74f, 0f);
 
     private static readonly Rgba Ink = Rgba.FromHex("#4A2266");

@@ -32,15 +32,15 @@ internal static class ViewerMotions
         s.RightFoot = s.RightFoot with { Position = new Vector3(-0.045f, 0, 0), Yaw = -0.1f };
     }
 
-    /// <summary>Before the change: eyes closed, hands folded at her chest, feet together, head bowed a little.</summary>
+    /// <summary>Before the change: eyes closed, hands folded as in a wish under her chin, feet together, head bowed a little.</summary>
     public static BodyState Wait(float b)
     {
         var s = Standing();
         s.HipsOffset.Y = -0.005f;
         FeetTogether(s);
-        s.Left = Arms.At(L, 0.03f, 0.05f, 0.2f, 0.8f, -0.9f);
-        s.Right = Arms.At(R, 0.03f, 0.05f, 0.2f, 0.8f, -0.9f);
-        s.HeadPitch = 0.14f;
+        s.Left = Arms.At(L, 0.028f, 0.13f, 0.19f, 0.85f, -1f);
+        s.Right = Arms.At(R, 0.028f, 0.13f, 0.19f, 0.85f, -1f);
+        s.HeadPitch = 0.1f;
         s.ChestPitch = 0.03f;
         return Breathing(s, b, 0.6f);
     }
