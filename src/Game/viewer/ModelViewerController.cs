@@ -73,6 +73,7 @@ public sealed class ModelViewerController : Component
         _idleChanger?.Attach(_anim);
         AttachButtons();
         IsReady = true;
+        Log.Debug("viewer ready");
     }
 
     // The free camera shows the stage in place of the stage's own camera (whose cuts follow a
