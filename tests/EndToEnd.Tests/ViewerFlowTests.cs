@@ -139,6 +139,32 @@ public sealed class ViewerFlowTests : IDisposable
     }
 
     [Fact]
+    public void Hiding_the_buttons_hides_every_control_but_its_own_and_the_camera_still_turns_by_drag()
+    {
+        using var run = OpenViewer(_dir, Chart.Solvenne);
+        var viewer = Viewer(run);
+        var gimbal = viewer._transformation!.templateController!.GimbalCamera!;
+        run.Click(TitleRun.CentreOf(viewer._hideUiButton!));
+        Assert.All(viewer._uis, o => Assert.False(o.ActiveInHierarchy, o.Name));
+        Assert.True(viewer._hideUiButton!.GameObject.ActiveInHierarchy);
+        var yaw = gimbal.YAngle;
+        run.World.Input.SetPointerPosition(new Vector2(400, 400));
+        run.Frame();
+        run.World.Input.AddPointerButton(PointerButton.Left, true);
+        run.Frame();
+        for (var x = 420; x <= 700; x += 20)
+        {
+            run.World.Input.SetPointerPosition(new Vector2(x, 400));
+            run.Frame();
+        }
+        run.World.Input.AddPointerButton(PointerButton.Left, false);
+        run.Wait(1);
+        Assert.True(MathF.Abs(gimbal.YAngle - yaw) > 20f, $"the drag turned the camera only {gimbal.YAngle - yaw:0.0}°");
+        run.Tap(Key.H);
+        Assert.All(viewer._uis, o => Assert.True(o.ActiveInHierarchy, o.Name));
+    }
+
+    [Fact]
     public void Hands_and_feet_reach_their_markers_and_elbows_and_knees_bend_towards_their_hints()
     {
         using var run = OpenViewer(_dir, Chart.Solvenne);

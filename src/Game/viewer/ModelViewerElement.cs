@@ -90,7 +90,8 @@ public static class ModelViewerElement
             v._quitButton = quit;
             v._hideUiButton = hideUi;
             v._hideBackgroundButton = ground;
-            v._uis = [buttons.GameObject, quit.GameObject, ui.GameObject];
+            // Hiding the buttons leaves the drag surface: the camera still turns with nothing on the screen.
+            v._uis = [buttons.GameObject, quit.GameObject, .. ui.Transform.Children.Select(t => t.GameObject).Where(o => o.Name != "InputPanel")];
             v._poseAnimatorController = ViewerPoses.Build(model);
             v._viewerCamera = camera;
             v._template = template;
