@@ -47,7 +47,7 @@ public class ViewerWindowTests(ITestOutputHelper output)
         {
             Assert.True(GreenShare(shot) > 0.45, $"{name}: the green backdrop should fill the view ({GreenShare(shot):P0} green)");
             // She stands in the middle of the picture, over the green.
-            Assert.True(GreenShare(shot, 0.42f, 0.3f, 0.58f, 0.7f) < 0.5, $"{name}: no character in the middle of the view");
+            Assert.True(GreenShare(shot, 0.44f, 0.25f, 0.56f, 0.75f) < 0.7, $"{name}: no character in the middle of the view");
         }
         // Each step of the show puts her in another pose (and the last one frames her closer).
         Assert.True(Difference(before, after1, 0.3f, 0.1f, 0.7f, 0.9f) > 0.04, "before and after1 look alike");

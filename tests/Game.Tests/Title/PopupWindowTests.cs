@@ -119,7 +119,7 @@ public sealed class PopupWindowTests
         rig.Frame();
         var tutorial = rig.Content<TutorialController>(PopupWindow.Kind.Tutorial);
         var seen = new List<int>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             rig.Press(Key.Right);
             seen.Add(tutorial._index);
