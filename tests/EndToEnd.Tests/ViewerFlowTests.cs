@@ -48,6 +48,10 @@ public sealed class ViewerFlowTests : IDisposable
         Assert.Equal(screen, run.Summary.Screens[^1]);
         Assert.Equal(Game.StageDirector.Instance!._nelka!.GameObject.GetComponentInChildren<Animator>(), viewer._anim);
         Assert.Equal("Nelka_Viewer", viewer._anim!.Controller!.Name);
+        // The song's instrumental loops while she poses.
+        run.RunUntil(() => viewer._bgmSc is { } bgm && bgm.IsPlaying(), "the instrumental");
+        Assert.True(viewer._bgmSc!._audioSource!.Loop);
+        Assert.Contains("OffVo", viewer._bgmSc._soundId.ToString());
         // The lights stand frozen at their bright point; the stage's own camera is off.
         Assert.Equal(0f, Game.StageDirector.Instance._light!.Speed);
         Assert.Equal(viewer._viewerCamera, Camera.Main(run.World));
