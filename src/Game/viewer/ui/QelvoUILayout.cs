@@ -43,8 +43,8 @@ public static class QelvoUILayout
 
     private static void BuildToolBar(Transform root)
     {
-        // Bottom left, out of the way of her feet, which stand at the bottom centre of the view.
-        var bar = UiBuilder.CreateImage(root, "ToolBar", Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0f, 1f), new Vector2(255, -52), new Vector2(470, 86), Paper);
+        // Bottom left (anchor and pivot at the corner), out of the way of her feet at the bottom centre.
+        var bar = UiBuilder.CreateImage(root, "ToolBar", Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(470, 86), Paper);
         bar.HitTarget = true;
         var toolBar = bar.GameObject.AddComponent<ToolBar>();
         var buttons = UiBuilder.CreateFill(bar.Transform, "Buttons").Transform;
@@ -73,35 +73,37 @@ public static class QelvoUILayout
 
     private static void BuildActionPanel(Transform root)
     {
-        var panel = UiBuilder.CreateRect(root, "ActionPanel", new Vector2(0f, 1f), new Vector2(150, -245), new Vector2(250, 250));
+        var panel = UiBuilder.CreateRect(root, "ActionPanel", new Vector2(0f, 1f), new Vector2(20, -120), new Vector2(250, 250));
         var actions = panel.GameObject.AddComponent<ActionPanel>();
         var back = UiBuilder.CreateImage(panel.Transform, "Back", Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250, 250), Paper);
         back.HitTarget = true;
         var modes = UiBuilder.CreateFill(panel.Transform, "ModePanels").Transform;
         foreach (var (name, text) in new[] { ("Movement", "移動"), ("Rotation", "回転"), ("Magnification", "拡大") })
         {
-            var label = UiBuilder.CreateLabel(modes, name, text, 20, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(200, 26), Ink);
+            var label = UiBuilder.CreateLabel(modes, name, text, 20, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(200, 26), Ink);
             label.Bold = true;
         }
         var buttons = UiBuilder.CreateFill(panel.Transform, "Buttons").Transform;
-        Icon(buttons, "Up", "arrow_up", new Vector2(0.5f, 0.5f), new Vector2(0, -62), 62, "", actions.OnUpClicked);
-        Icon(buttons, "Down", "arrow_down", new Vector2(0.5f, 0.5f), new Vector2(0, 70), 62, "", actions.OnDownClicked);
-        Icon(buttons, "Left", "arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-70, 4), 62, "", actions.OnLeftClicked);
-        Icon(buttons, "Right", "arrow_right", new Vector2(0.5f, 0.5f), new Vector2(70, 4), 62, "", actions.OnRightClicked);
+        Icon(buttons, "Up", "arrow_up", new Vector2(0.5f, 0.5f), new Vector2(0, -54), 62, "", actions.OnUpClicked);
+        Icon(buttons, "Down", "arrow_down", new Vector2(0.5f, 0.5f), new Vector2(0, 76), 62, "", actions.OnDownClicked);
+        Icon(buttons, "Left", "arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-70, 11), 62, "", actions.OnLeftClicked);
+        Icon(buttons, "Right", "arrow_right", new Vector2(0.5f, 0.5f), new Vector2(70, 11), 62, "", actions.OnRightClicked);
         foreach (var (name, icon) in new[] { ("Movement", "mode_movement"), ("Rotation", "mode_rotation"), ("Magnification", "mode_magnification") })
-            Icon(buttons, name, icon, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 58, "矢印の働きを切り替える", actions.OnNextActionModeClicked);
+            Icon(buttons, name, icon, new Vector2(0.5f, 0.5f), new Vector2(0, 11), 58, "矢印の働きを切り替える", actions.OnNextActionModeClicked);
     }
 
     private static void BuildSettingPanel(Transform root)
     {
-        var holder = UiBuilder.CreateRect(root, "SettingPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(520, 280));
+        // Bottom right, beside her rather than over her.
+        var holder = UiBuilder.CreateRect(root, "SettingPanel", new Vector2(1f, 1f), new Vector2(-140, -20), new Vector2(460, 250));
         holder.GameObject.AddComponent<SettingPanel>();
-        var frame = Frame(holder.Transform, "Frame", new Vector2(520, 280), "設定");
-        foreach (var (name, text, y) in new[] { ("Sensitivity", "カメラのなめらかさ", -20f), ("Quality", "画質", 60f) })
+        var frame = Frame(holder.Transform, "Frame", new Vector2(460, 250), "設定");
+        foreach (var (name, text, y) in new[] { ("Sensitivity", "なめらかさ", -5f), ("Quality", "画質", 70f) })
         {
-            var row = UiBuilder.CreateRect(frame, name, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(460, 60));
-            UiBuilder.CreateLabel(row.Transform, "Label", text, 22, new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(180, 40), Ink, TextAlign.Left);
-            UiBuilder.CreateSlider(row.Transform, "Slider", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(250, 16));
+            var row = UiBuilder.CreateRect(frame, name, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(400, 60));
+            UiBuilder.CreateLabel(row.Transform, "Label", text, 22, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130, 40), Ink, TextAlign.Left);
+            var slider = UiBuilder.CreateSlider(row.Transform, "Slider", new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(240, 16));
+            slider.GameObject.GetComponent<Image>()!.Color = Ink.WithAlpha(0.2f);
         }
     }
 
@@ -154,7 +156,8 @@ public static class QelvoUILayout
     /// <summary>A panel frame with an optional title; returns the frame's transform for its contents.</summary>
     private static Transform Frame(Transform parent, string name, Vector2 size, string? title)
     {
-        var frame = UiBuilder.CreateImage(parent, name, Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0.5f, 0.5f), Vector2.Zero, size, Paper);
+        // The window frame is opaque, so the text stays readable over the stage.
+        var frame = UiBuilder.CreateImage(parent, name, Sprite.Load("Textures/Ui/window_frame"), new Vector2(0.5f, 0.5f), Vector2.Zero, size, Rgba.White);
         if (title is not null)
         {
             var heading = UiBuilder.CreateLabel(frame.Transform, "Title", title, 28, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(size.X - 40, 40), Ink);
@@ -168,7 +171,7 @@ public static class QelvoUILayout
     {
         var button = UiBuilder.CreateButton(parent, name, "", anchor, position, new Vector2(size, size), Sprite.Load(Folder + icon), Rgba.White, onClick);
         if (tip.Length == 0) return button;
-        var bubble = UiBuilder.CreateImage(button.Transform, "ToolTip", Sprite.Load("Textures/Ui/panel_frame"), new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(16 + tip.Length * 20, 40), Paper);
+        var bubble = UiBuilder.CreateImage(button.Transform, "ToolTip", Sprite.Load("Textures/Ui/window_frame"), new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(16 + tip.Length * 20, 40), Paper);
         bubble.HitTarget = false;
         var label = UiBuilder.CreateLabel(bubble.Transform, "Text", tip, 18, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(tip.Length * 20, 30), Ink);
         label.Rect.Stretch();
