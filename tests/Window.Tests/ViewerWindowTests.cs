@@ -21,23 +21,24 @@ public class ViewerWindowTests(ITestOutputHelper output)
     public void The_show_swaps_the_stage_for_green_changes_her_pose_at_each_step_and_the_camera_orbits()
     {
         if (!GameProcess.DisplayAvailable(output)) return;
+        // Frames, not seconds: the show's steps land the same however fast the machine draws.
         const string script = """
-            f300 tap W
-            f620 tap T
-            f740 tap T
-            f860 tap T
-            f980 tap G
-            f1040 tap T
-            f1100 tap G
-            f1160 pointer-down 500 420
-            f1164 pointer-move 560 415
-            f1168 pointer-move 620 410
-            f1172 pointer-move 680 405
-            f1176 pointer-move 740 400
-            f1180 pointer-up 740 400
-            f1240 tap H
+            f240 tap W
+            f480 tap T
+            f560 tap T
+            f640 tap T
+            f720 tap G
+            f770 tap T
+            f820 tap G
+            f850 pointer-down 500 420
+            f854 pointer-move 560 415
+            f858 pointer-move 620 410
+            f862 pointer-move 680 405
+            f866 pointer-move 740 400
+            f870 pointer-up 740 400
+            f900 tap H
             """;
-        int[] frames = [600, 720, 840, 960, 1030, 1090, 1150, 1300];
+        int[] frames = [470, 550, 630, 710, 760, 810, 845, 960];
         var shots = GameProcess.ScreenshotsWithInput(output, frames, script);
         var (normal, before, after1, after2, after2Stage, normalStage, normalGreen, orbit) =
             (shots[0], shots[1], shots[2], shots[3], shots[4], shots[5], shots[6], shots[7]);
