@@ -39,7 +39,7 @@ public sealed class TitleFlowTests : IDisposable
     {
         run.RunUntil(() => run.Title!._popupWindow is { _shownKind: PopupWindow.Kind.Tutorial }, "the tutorial");
         run.Wait(0.1);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             run.Tap(Key.Right);
             run.Wait(0.05);

@@ -57,7 +57,12 @@ public class RealInputWindowTests(ITestOutputHelper output)
             mark = game.Mark();
             game.Key("Escape");
             // Esc closes every popup; the tutorial closes at the latest when paged past its end.
-            for (var i = 0; i < 8 && !game.Seen("popup closed", mark); i++) game.Key("Right");
+            for (var i = 0; i < 9 && !game.Seen("popup closed", mark); i++)
+            {
+                game.Key("Right");
+                // The window takes a moment to close after the last page: a press during it must not reach the title.
+                Thread.Sleep(250);
+            }
             game.WaitFor("title ready", mark);
         }
         StartFirstPlay(game, "KP_Enter"); // the keypad's Enter starts, like Enter
@@ -141,7 +146,12 @@ public class RealInputWindowTests(ITestOutputHelper output)
         {
             Thread.Sleep(500);
             mark = game.Mark();
-            for (var i = 0; i < 8 && !game.Seen("popup closed", mark); i++) game.Key("Right");
+            for (var i = 0; i < 9 && !game.Seen("popup closed", mark); i++)
+            {
+                game.Key("Right");
+                // The window takes a moment to close after the last page: a press during it must not reach the title.
+                Thread.Sleep(250);
+            }
             game.WaitFor("started at", mark);
         }
     }

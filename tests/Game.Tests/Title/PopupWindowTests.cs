@@ -97,9 +97,9 @@ public sealed class PopupWindowTests
         rig.Title._menuButtons[(int)PopupWindow.Kind.Tutorial].Press();
         rig.Frame();
         var tutorial = rig.Content<TutorialController>(PopupWindow.Kind.Tutorial);
-        Assert.Equal("1/6", tutorial._pageText!.Text);
+        Assert.Equal("1/7", tutorial._pageText!.Text);
         tutorial._nextButton!.Press();
-        Assert.Equal("2/6", tutorial._pageText.Text);
+        Assert.Equal("2/7", tutorial._pageText.Text);
         tutorial._closeButton!.Press();
         Assert.False(rig.Popup._isClosing);
         tutorial._prevButton!.Press();
@@ -119,7 +119,7 @@ public sealed class PopupWindowTests
         rig.Frame();
         var tutorial = rig.Content<TutorialController>(PopupWindow.Kind.Tutorial);
         var seen = new List<int>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             rig.Press(Key.Right);
             seen.Add(tutorial._index);
