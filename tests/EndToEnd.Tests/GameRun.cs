@@ -18,7 +18,8 @@ internal sealed class GameRun : IDisposable
     private readonly HeadlessHost _host;
     private readonly AudioSystem _audio;
 
-    public GameRun(Chart chart, Difficulty difficulty, bool auto, int fps = 60, ResourceLocator? resources = null, Action<Setting>? settings = null)
+    public GameRun(Chart chart, Difficulty difficulty, bool auto, int fps = 60, ResourceLocator? resources = null, Action<Setting>? settings = null,
+        Action<Preferences>? preferences = null)
     {
         Fps = fps;
         World = new World(1234, resources ?? ResourceLocator.Default)
@@ -33,6 +34,7 @@ internal sealed class GameRun : IDisposable
             settings(stored);
             World.Preferences.SetString(Setting.SettingKey, stored.ToJson());
         }
+        preferences?.Invoke(World.Preferences);
         World.SetService(Summary);
         World.SetService<IAnalytics>(Analytics);
         _audio = AudioSystem.Install(World, AudioSystem.Pulled(new AudioClipLoader(World.Resources)));

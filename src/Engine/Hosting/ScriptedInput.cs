@@ -13,8 +13,15 @@ namespace Corvane.Engine;
 ///   TIME pointer-down X Y  left button down at screen pixel (X, Y)
 ///   TIME pointer-move X Y  pointer moves
 ///   TIME pointer-up X Y    left button up
+///   TIME pad-down PAD BUTTON   gamepad PAD (0-3) button goes down (A, B, X, Y, Up, Down, Left, Right, LB, RB, LT, RT, Start, Back)
+///   TIME pad-up PAD BUTTON     it goes up
+///   TIME pad-tap PAD BUTTON    down now, up one frame later
+///   TIME pad-connect PAD       a pad is plugged in
+///   TIME pad-disconnect PAD    it is pulled out
 ///   TIME quit              ends the run
 /// </code>
+/// A pad that the script presses buttons on counts as connected from the first frame, as a pad
+/// plugged in before the game started would.
 /// KEY is a name of <see cref="Key"/> (S, D, F, Space, Enter, Escape, Left, ...), case-insensitive.
 /// </summary>
 public sealed class ScriptedInput
@@ -22,6 +29,8 @@ public sealed class ScriptedInput
     private readonly List<ScriptedEvent> _events;
     private int _next;
     private readonly List<(long Frame, Key Key)> _pendingReleases = new();
+    private readonly List<(long Frame, int Pad, PadButton Button)> _pendingPadReleases = new();
+    private bool _padsConnected;
 
     public ScriptedInput(IEnumerable<ScriptedEvent> events)
     {
@@ -65,11 +74,21 @@ public sealed class ScriptedInput
                         throw new FormatException($"{where}: '{verb}' expects two pixel coordinates X Y");
                     list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, new Vector2(x, y)));
                     break;
+                case "pad-down" or "pad-up" or "pad-tap":
+                    if (parts.Length != 4 || !TryPad(parts[2], out var pad) || !TryPadButton(parts[3], out var button))
+                        throw new FormatException($"{where}: '{verb}' expects a pad number 0-{GamepadState.MaxPads - 1} and a button name (A, B, X, Y, Up, Down, Left, Right, LB, RB, LT, RT, Start, Back, LS, RS)");
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default) { Pad = pad, Button = button });
+                    break;
+                case "pad-connect" or "pad-disconnect":
+                    if (parts.Length != 3 || !TryPad(parts[2], out var which))
+                        throw new FormatException($"{where}: '{verb}' expects a pad number 0-{GamepadState.MaxPads - 1}");
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default) { Pad = which });
+                    break;
                 case "quit":
                     list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default));
                     break;
                 default:
-                    throw new FormatException($"{where}: unknown event '{parts[1]}' (down, up, tap, pointer-down, pointer-move, pointer-up, quit)");
+                    throw new FormatException($"{where}: unknown event '{parts[1]}' (down, up, tap, pointer-down, pointer-move, pointer-up, pad-down, pad-up, pad-tap, pad-connect, pad-disconnect, quit)");
             }
         }
         return new ScriptedInput(list);
@@ -84,6 +103,19 @@ public sealed class ScriptedInput
     public void Apply(World world, long frame, double time)
     {
         var input = world.Input;
+        var pads = input.Pads;
+        if (!_padsConnected)
+        {
+            _padsConnected = true;
+            foreach (var e in _events)
+                if (e.Verb is "pad-down" or "pad-up" or "pad-tap") pads.SetConnected(e.Pad, true, time);
+        }
+        for (var i = _pendingPadReleases.Count - 1; i >= 0; i--)
+        {
+            if (_pendingPadReleases[i].Frame > frame) continue;
+            pads.AddButton(_pendingPadReleases[i].Pad, _pendingPadReleases[i].Button, false, time);
+            _pendingPadReleases.RemoveAt(i);
+        }
         for (var i = _pendingReleases.Count - 1; i >= 0; i--)
         {
             if (_pendingReleases[i].Frame > frame) continue;
@@ -109,6 +141,14 @@ public sealed class ScriptedInput
                 case "pointer-down": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, true); break;
                 case "pointer-move": input.SetPointerPosition(e.Position); break;
                 case "pointer-up": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, false); break;
+                case "pad-down": pads.AddButton(e.Pad, e.Button, true, time); break;
+                case "pad-up": pads.AddButton(e.Pad, e.Button, false, time); break;
+                case "pad-tap":
+                    pads.AddButton(e.Pad, e.Button, true, time);
+                    _pendingPadReleases.Add((frame + 1, e.Pad, e.Button));
+                    break;
+                case "pad-connect": pads.SetConnected(e.Pad, true, time); break;
+                case "pad-disconnect": pads.SetConnected(e.Pad, false, time); break;
                 case "quit": world.Quit(); break;
             }
         }
@@ -117,6 +157,12 @@ public sealed class ScriptedInput
 
     private static bool TryKey(string text, out Key key) =>
         Enum.TryParse(text, ignoreCase: true, out key) && key is > Key.None and < Key.Count && !int.TryParse(text, out _);
+
+    private static bool TryPad(string text, out int pad) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pad) && pad < GamepadState.MaxPads;
+
+    private static bool TryPadButton(string text, out PadButton button) =>
+        Enum.TryParse(text, ignoreCase: true, out button) && button is > PadButton.None and < PadButton.Count && !int.TryParse(text, out _);
 
     private static bool TryFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
@@ -130,5 +176,7 @@ public sealed class ScriptedEvent(int line, long? frame, double? time, string ve
     public string Verb { get; } = verb;
     public Key Key { get; } = key;
     public Vector2 Position { get; } = position;
+    public int Pad { get; init; }
+    public PadButton Button { get; init; }
     internal bool Applied { get; set; }
 }

@@ -41,6 +41,9 @@ public sealed class InputState
     public bool HasPointer { get; set; } = true;
     public IReadOnlyList<TouchPoint> Touches => _touches;
 
+    /// <summary>Gamepads: buttons, connections and their events of this frame.</summary>
+    public GamepadState Pads { get; } = new();
+
     /// <summary>Whether the platform reports touches at all.</summary>
     public bool TouchSupported { get; set; }
 
@@ -103,6 +106,7 @@ public sealed class InputState
         for (var i = 1; i < _down.Length; i++)
             if (_down[i]) AddKeyEvent((Key)i, false, time);
         for (var b = 0; b < _pointerDown.Length; b++) AddPointerButton((PointerButton)b, false);
+        Pads.ReleaseAll(time);
     }
 
     /// <summary>Clears the per-frame edges; held state carries over to the next frame.</summary>
@@ -115,5 +119,6 @@ public sealed class InputState
         _events.Clear();
         PointerDelta = Vector2.Zero;
         WheelDelta = 0;
+        Pads.EndFrame();
     }
 }

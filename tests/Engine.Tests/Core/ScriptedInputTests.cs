@@ -38,9 +38,36 @@ public sealed class ScriptedInputTests
     [InlineData("1.0 down NotAKey", "line 1")]
     [InlineData("1.0 pointer-down 1", "line 1")]
     [InlineData("-1 down S", "line 1")]
+    [InlineData("1.0 pad-down 4 A", "line 1")]
+    [InlineData("1.0 pad-down 0 Q", "line 1")]
+    [InlineData("1.0 pad-connect", "line 1")]
     public void Bad_lines_are_reported_with_their_line(string text, string where)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "script.txt"));
         Assert.Contains("script.txt " + where, e.Message);
+    }
+
+    [Fact]
+    public void Scripted_pads_are_connected_from_the_start_and_a_pull_releases_what_was_held()
+    {
+        var script = ScriptedInput.Parse("""
+            1.00 pad-down 0 A
+            1.50 pad-tap 1 left
+            2.00 pad-disconnect 0
+            2.50 pad-connect 0
+            """, "test");
+        var world = new World();
+        var pads = world.Input.Pads;
+        var seen = new List<string>();
+        for (long frame = 1; frame <= 180; frame++)
+        {
+            script.Apply(world, frame, (frame - 1) / 60.0);
+            if (frame == 1) Assert.True(pads.IsConnected(0) && pads.IsConnected(1) && pads.Connections.Count == 2);
+            foreach (var e in pads.Events) seen.Add($"{frame} {e.Pad} {e.Button} {(e.Down ? "down" : "up")}");
+            if (frame > 1) foreach (var c in pads.Connections) seen.Add($"{frame} {c.Pad} {(c.Connected ? "in" : "out")}");
+            world.Input.EndFrame();
+        }
+        Assert.Equal(["61 0 A down", "91 1 Left down", "92 1 Left up", "121 0 A up", "121 0 out", "151 0 in"], seen);
+        Assert.False(pads.IsDown(PadButton.A));
     }
 }

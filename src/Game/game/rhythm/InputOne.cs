@@ -12,6 +12,7 @@ public sealed class InputOne : Component
     public PlayerInput? _playerInput;
     public int _index;
     public Key _keyCode;
+    public PadButton _padButton;
 
     /// <summary>Shows the button's flash (picture on, its fade and scale tweens restarted).</summary>
     public Action? _flash;
@@ -21,21 +22,28 @@ public sealed class InputOne : Component
 
     protected override void OnUpdate()
     {
-        if (_keyCode == Key.None || _playerInput is null) return;
+        if (_playerInput is null) return;
 
         // Events in order: a key pressed and let go within one frame taps and releases the lane.
-        foreach (var key in World.Input.KeyEvents)
+        if (_keyCode != Key.None)
+            foreach (var key in World.Input.KeyEvents)
+                if (key.Key == _keyCode) Press(key.Down);
+        // The lane's button on any pad plays it, so a second pad (or a swapped one) works at once.
+        if (_padButton != PadButton.None)
+            foreach (var pad in World.Input.Pads.Events)
+                if (pad.Button == _padButton) Press(pad.Down);
+    }
+
+    private void Press(bool down)
+    {
+        if (down)
         {
-            if (key.Key != _keyCode) continue;
-            if (key.Down)
-            {
-                _flash?.Invoke();
-                _playerInput.OnTap(_index);
-            }
-            else
-            {
-                _playerInput.OnRelease(_index);
-            }
+            _flash?.Invoke();
+            _playerInput!.OnTap(_index);
+        }
+        else
+        {
+            _playerInput!.OnRelease(_index);
         }
     }
 

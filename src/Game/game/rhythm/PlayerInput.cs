@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Common;
 using Corvane.Engine;
 
 namespace Corvane.Game.Rhythm;
@@ -15,6 +16,9 @@ public partial class PlayerInput : Component
 
     /// <summary>Default lane keys, left to right; the centre lane has none.</summary>
     public static readonly Key[] DefaultLaneKeys = [Key.S, Key.D, Key.F, Key.None, Key.J, Key.K, Key.L];
+
+    /// <summary>The lane keys the player has bound, left to right (the centre lane has none): what the screens show.</summary>
+    public static Key[] CurrentLaneKeys => Enumerable.Range(0, RhythmController.LaneNum).Select(KeyBindings.Current.LaneKey).ToArray();
 
     /// <summary>The object holding the lane buttons, shown and hidden with the input.</summary>
     public GameObject? _buttonRoot;
@@ -209,7 +213,8 @@ public partial class PlayerInput : Component
             {
                 b._playerInput = this;
                 b._index = index;
-                b._keyCode = DefaultLaneKeys[index];
+                b._keyCode = KeyBindings.Current.LaneKey(index);
+                b._padButton = KeyBindings.Current.LanePad(index);
             }));
         }
     }
