@@ -38,6 +38,7 @@ public partial class RhythmController
         var fileName = Data?._loadChartFileName ?? "";
         MyAnalytics.SendStageResultData(fileName + "_" + reason.ToString().ToLowerInvariant(), _playingData);
         World.GetService<SessionSummary>()?.AddPlay(PlaySummary(reason));
+        RememberTiming();
     }
 
     private JsonObject PlaySummary(EndReason reason)
@@ -57,6 +58,7 @@ public partial class RhythmController
             ["rank"] = reason == EndReason.Clear ? FinalRank().ToString() : _playingData._rank.ToString(),
             ["life"] = _playingData._currentLife,
             ["songTime"] = Math.Round(_songTime, 3),
+            ["timing"] = TimingStats.From(_playingData._historys).ToJson(),
         };
     }
 
