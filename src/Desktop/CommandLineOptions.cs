@@ -49,7 +49,8 @@ internal sealed class CommandLineOptions
                                   (Nelka dancing), character-face (her face close up, a new
                                   expression every 120 frames), or one state of the title:
                                   title, title-fenrilheart, title-result, title-options,
-                                  title-credits, title-tutorial, title-debug, title-quit
+                                  title-credits, title-tutorial, title-debug, title-quit,
+                                  title-calibration, title-keys
           --timing PATH           window: write start-up and frame times as JSON to PATH on exit
           --msaa                  window: smooth edges with 4x multisampling (costly on software GL)
           --dump-chart PATH       print the chart file PATH as the game loads it (JSON) and exit;

@@ -16,9 +16,10 @@ public static class TitlePreviewScene
 {
     public const string Prefix = "title";
 
-    /// <summary>Preview names: title, title-fenrilheart, title-result, title-options, title-credits, title-tutorial, title-debug, title-quit.</summary>
+    /// <summary>Preview names: title, title-fenrilheart, title-result, title-options, title-credits, title-tutorial, title-debug, title-quit, title-calibration, title-keys.</summary>
     public static readonly string[] Names =
-        [Prefix, Prefix + "-fenrilheart", Prefix + "-result", Prefix + "-options", Prefix + "-credits", Prefix + "-tutorial", Prefix + "-debug", Prefix + "-quit"];
+        [Prefix, Prefix + "-fenrilheart", Prefix + "-result", Prefix + "-options", Prefix + "-credits", Prefix + "-tutorial", Prefix + "-debug", Prefix + "-quit",
+         Prefix + "-calibration", Prefix + "-keys"];
 
     public static void Build(World world, string name)
     {
@@ -71,6 +72,14 @@ public static class TitlePreviewScene
                 case "tutorial": popup?.ShowPopupWindow(PopupWindow.Kind.Tutorial); break;
                 case "debug": popup?.ShowPopupWindow(PopupWindow.Kind.DebugMenu); break;
                 case "quit": title._quitButton?.Press(); break;
+                case "calibration":
+                    popup?.ShowPopupWindow(PopupWindow.Kind.Option);
+                    popup?.SwitchTo(PopupWindow.Kind.Calibration);
+                    break;
+                case "keys":
+                    popup?.ShowPopupWindow(PopupWindow.Kind.Option);
+                    popup?.SwitchTo(PopupWindow.Kind.KeyConfig);
+                    break;
             }
             Enabled = false;
         }

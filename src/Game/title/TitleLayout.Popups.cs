@@ -33,7 +33,7 @@ public static partial class TitleLayout
 
         var title = Img(c, "Title", "Textures/Ui/popup_title_option", BoardX, BoardY - BoardH / 2 - 6, 440, 100);
         var titleSwap = Swap(title, "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_credit", "Textures/Ui/popup_title_tutorial",
-            "Textures/Ui/popup_title_debug_menu");
+            "Textures/Ui/popup_title_debug_menu", "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_option");
         PopIn(title.GameObject);
 
         var contents = Rect(board.Transform, "Contents", BoardW / 2, BoardH / 2, BoardW, BoardH);
@@ -59,7 +59,10 @@ public static partial class TitleLayout
             BuildCredits(contents.Transform),
             BuildTutorial(contents.Transform, popup),
             BuildDebugMenu(contents.Transform),
+            BuildCalibration(contents.Transform, popup),
+            BuildKeyConfig(contents.Transform, popup),
         ];
+        if (popup._popupWindowControllers[(int)PopupWindow.Kind.Option] is { } options) AddOptionPageButtons(options, popup);
 
         var guard = Img(c, "Guard", null, 0, 0, 0, 0, Rgba.Clear);
         guard.Rect.Pivot = Vector2.Zero;
