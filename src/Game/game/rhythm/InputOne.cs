@@ -30,18 +30,18 @@ public sealed class InputOne : Component
             if (key.Down)
             {
                 _flash?.Invoke();
-                _playerInput.OnTap(_index);
+                _playerInput.OnTap(_index, key.Stamp);
             }
             else
             {
-                _playerInput.OnRelease(_index);
+                _playerInput.OnRelease(_index, key.Stamp);
             }
         }
     }
 
-    public void OnPointerDown() => _playerInput?.OnTap(_index);
+    public void OnPointerDown() => _playerInput?.OnTap(_index, World.Input.PointerStamp());
 
-    public void OnPointerUp() => _playerInput?.OnRelease(_index);
+    public void OnPointerUp() => _playerInput?.OnRelease(_index, World.Input.PointerStamp());
 
     // Entering or leaving a button does not tap it: sweeping across the lanes plays swipes, not
     // every note on the way.
