@@ -24,6 +24,7 @@ internal sealed class CommandLineOptions
     public string? TimingPath { get; private set; }
     public bool Msaa { get; private set; }
     public string? DumpChartPath { get; private set; }
+    public string? AudioOutPath { get; private set; }
 
     public const string Usage = """
         Usage: NelkaStage [options]
@@ -53,6 +54,8 @@ internal sealed class CommandLineOptions
                                   title-calibration, title-keys
           --timing PATH           window: write start-up and frame times as JSON to PATH on exit
           --msaa                  window: smooth edges with 4x multisampling (costly on software GL)
+          --audio-out PATH.wav    headless: write the exact mix of the run to PATH (32-bit float
+                                  WAV, 44100 Hz stereo)
           --dump-chart PATH       print the chart file PATH as the game loads it (JSON) and exit;
                                   exit 1 with the loader's errors when it rejects the chart
           --help                  show this text
@@ -104,6 +107,7 @@ internal sealed class CommandLineOptions
                     case "--timing": o.TimingPath = NonEmpty(arg, Value()); break;
                     case "--msaa": o.Msaa = true; break;
                     case "--dump-chart": o.DumpChartPath = NonEmpty(arg, Value()); break;
+                    case "--audio-out": o.AudioOutPath = NonEmpty(arg, Value()); break;
                     case "--log-level":
                         var level = Value();
                         if (!Log.TryParseLevel(level, out var l))

@@ -7,7 +7,8 @@ namespace Corvane.Engine;
 /// Input events read from a script, applied by a host at the frame whose start time has reached
 /// them. The text format, one event a line ('#' starts a comment):
 /// <code>
-///   TIME down KEY          key goes down      (TIME: seconds since start, e.g. 1.25, or f120 for frame 120)
+///   TIME down KEY          key goes down      (TIME: seconds since start, e.g. 1.25, f120 for frame 120,
+///                                             or s12.345 for 12.345 s of the current play's song time)
 ///   TIME up KEY            key goes up
 ///   TIME tap KEY           down now, up one frame later
 ///   TIME pointer-down X Y  left button down at screen pixel (X, Y)
@@ -23,6 +24,9 @@ namespace Corvane.Engine;
 /// A pad that the script presses buttons on counts as connected from the first frame, as a pad
 /// plugged in before the game started would.
 /// KEY is a name of <see cref="Key"/> (S, D, F, Space, Enter, Escape, Left, ...), case-insensitive.
+/// A song-time event waits until the world's <see cref="PlaybackTimeline"/> has reached its time
+/// and is stamped with that exact time, so a judgement made by it does not depend on the frame
+/// that carried it; the release of an s-stamped tap follows one frame later, stamped by the frame.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -36,7 +40,10 @@ public sealed class ScriptedInput
     {
         // Frame-addressed and time-addressed events are merged at apply time; file order breaks ties.
         _events = events.OrderBy(e => e.Line).ToList();
+        _hasSongTimes = _events.Exists(e => e.SongTime is not null);
     }
+
+    private readonly bool _hasSongTimes;
 
     public int Count => _events.Count;
 
@@ -57,35 +64,36 @@ public sealed class ScriptedInput
             if (parts.Length == 0) continue;
             var where = $"{sourceName} line {i + 1}";
             if (parts.Length < 2) throw new FormatException($"{where}: expected 'TIME VERB [ARGS]'");
-            long? frame = null; double? time = null;
+            long? frame = null; double? time = null; double? songTime = null;
             if (parts[0].StartsWith('f') && long.TryParse(parts[0][1..], NumberStyles.None, CultureInfo.InvariantCulture, out var f)) frame = f;
-            else if (double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && double.IsFinite(t) && t >= 0) time = t;
-            else throw new FormatException($"{where}: '{parts[0]}' is not a time in seconds or a frame like f120");
+            else if (parts[0].StartsWith('s') && TrySeconds(parts[0][1..], out var st)) songTime = st;
+            else if (TrySeconds(parts[0], out var t)) time = t;
+            else throw new FormatException($"{where}: '{parts[0]}' is not a time in seconds, a frame like f120 or a song time like s12.345");
             var verb = parts[1].ToLowerInvariant();
             switch (verb)
             {
                 case "down" or "up" or "tap":
                     if (parts.Length != 3 || !TryKey(parts[2], out var key))
                         throw new FormatException($"{where}: '{verb}' expects one key name, got '{string.Join(' ', parts.Skip(2))}'");
-                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, key, default));
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, key, default) { SongTime = songTime });
                     break;
                 case "pointer-down" or "pointer-move" or "pointer-up":
                     if (parts.Length != 4 || !TryFloat(parts[2], out var x) || !TryFloat(parts[3], out var y))
                         throw new FormatException($"{where}: '{verb}' expects two pixel coordinates X Y");
-                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, new Vector2(x, y)));
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, new Vector2(x, y)) { SongTime = songTime });
                     break;
                 case "pad-down" or "pad-up" or "pad-tap":
                     if (parts.Length != 4 || !TryPad(parts[2], out var pad) || !TryPadButton(parts[3], out var button))
                         throw new FormatException($"{where}: '{verb}' expects a pad number 0-{GamepadState.MaxPads - 1} and a button name (A, B, X, Y, Up, Down, Left, Right, LB, RB, LT, RT, Start, Back, LS, RS)");
-                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default) { Pad = pad, Button = button });
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default) { Pad = pad, Button = button, SongTime = songTime });
                     break;
                 case "pad-connect" or "pad-disconnect":
                     if (parts.Length != 3 || !TryPad(parts[2], out var which))
                         throw new FormatException($"{where}: '{verb}' expects a pad number 0-{GamepadState.MaxPads - 1}");
-                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default) { Pad = which });
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default) { Pad = which, SongTime = songTime });
                     break;
                 case "quit":
-                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default));
+                    list.Add(new ScriptedEvent(i + 1, frame, time, verb, Key.None, default) { SongTime = songTime });
                     break;
                 default:
                     throw new FormatException($"{where}: unknown event '{parts[1]}' (down, up, tap, pointer-down, pointer-move, pointer-up, pad-down, pad-up, pad-tap, pad-connect, pad-disconnect, quit)");
@@ -122,29 +130,33 @@ public sealed class ScriptedInput
             input.AddKeyEvent(_pendingReleases[i].Key, false, time);
             _pendingReleases.RemoveAt(i);
         }
+        double? songNow = _hasSongTimes ? world.GetService<PlaybackTimeline>()?.Position : null;
         // Events are in file order; apply every not-yet-applied event that is due.
         for (var i = _next; i < _events.Count; i++)
         {
             var e = _events[i];
             if (e.Applied) continue;
-            var due = e.Frame is { } f ? f <= frame : e.Time <= time + 1e-9;
+            var due = e.Frame is { } f ? f <= frame
+                : e.SongTime is { } s ? songNow is { } now && s <= now + 1e-9
+                : e.Time <= time + 1e-9;
             if (!due) continue;
             e.Applied = true;
+            var at = e.SongTime;
             switch (e.Verb)
             {
-                case "down": input.AddKeyEvent(e.Key, true, time); break;
-                case "up": input.AddKeyEvent(e.Key, false, time); break;
+                case "down": input.AddKeyEvent(e.Key, true, time, at); break;
+                case "up": input.AddKeyEvent(e.Key, false, time, at); break;
                 case "tap":
-                    input.AddKeyEvent(e.Key, true, time);
+                    input.AddKeyEvent(e.Key, true, time, at);
                     _pendingReleases.Add((frame + 1, e.Key));
                     break;
-                case "pointer-down": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, true); break;
+                case "pointer-down": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, true, time, at); break;
                 case "pointer-move": input.SetPointerPosition(e.Position); break;
-                case "pointer-up": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, false); break;
-                case "pad-down": pads.AddButton(e.Pad, e.Button, true, time); break;
-                case "pad-up": pads.AddButton(e.Pad, e.Button, false, time); break;
+                case "pointer-up": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, false, time, at); break;
+                case "pad-down": pads.AddButton(e.Pad, e.Button, true, time, at); break;
+                case "pad-up": pads.AddButton(e.Pad, e.Button, false, time, at); break;
                 case "pad-tap":
-                    pads.AddButton(e.Pad, e.Button, true, time);
+                    pads.AddButton(e.Pad, e.Button, true, time, at);
                     _pendingPadReleases.Add((frame + 1, e.Pad, e.Button));
                     break;
                 case "pad-connect": pads.SetConnected(e.Pad, true, time); break;
@@ -164,6 +176,9 @@ public sealed class ScriptedInput
     private static bool TryPadButton(string text, out PadButton button) =>
         Enum.TryParse(text, ignoreCase: true, out button) && button is > PadButton.None and < PadButton.Count && !int.TryParse(text, out _);
 
+    private static bool TrySeconds(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value) && value >= 0;
+
     private static bool TryFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }
@@ -178,5 +193,8 @@ public sealed class ScriptedEvent(int line, long? frame, double? time, string ve
     public Vector2 Position { get; } = position;
     public int Pad { get; init; }
     public PadButton Button { get; init; }
+
+    /// <summary>Seconds of the current play's song time ("s12.345"), for events stamped on the playback timeline.</summary>
+    public double? SongTime { get; init; }
     internal bool Applied { get; set; }
 }

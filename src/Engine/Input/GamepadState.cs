@@ -55,7 +55,7 @@ public sealed class GamepadState
     }
 
     /// <summary>A button of a pad went down or up; a press on a pad not yet known connects it.</summary>
-    public void AddButton(int pad, PadButton button, bool down, double time)
+    public void AddButton(int pad, PadButton button, bool down, double time, double? timelineTime = null)
     {
         if (pad is < 0 or >= MaxPads || button is <= PadButton.None or >= PadButton.Count) return;
         if (down && !_connected[pad]) SetConnected(pad, true, time);
@@ -64,7 +64,7 @@ public sealed class GamepadState
         _down[pad, b] = down;
         if (down) _pressed[pad, b] = true;
         else _released[pad, b] = true;
-        _events.Add(new PadEvent(pad, button, down, time));
+        _events.Add(new PadEvent(pad, button, down, time, timelineTime));
     }
 
     /// <summary>Releases every held button, e.g. when the window loses focus.</summary>

@@ -14,8 +14,14 @@ public enum PadButton
     Count,
 }
 
-/// <summary>A pad button going down or up, with the host's time stamp in seconds of real time.</summary>
-public readonly record struct PadEvent(int Pad, PadButton Button, bool Down, double Time);
+/// <summary>
+/// A pad button going down or up, stamped like a key: the host's input clock and, for a scripted
+/// event on the song's timeline, its song time.
+/// </summary>
+public readonly record struct PadEvent(int Pad, PadButton Button, bool Down, double Time, double? TimelineTime = null)
+{
+    public InputStamp Stamp => new(Time, TimelineTime);
+}
 
 /// <summary>A pad plugged in (<paramref name="Connected"/>) or pulled out.</summary>
 public readonly record struct PadConnection(int Pad, bool Connected, double Time);

@@ -66,7 +66,7 @@ public sealed class DeviceSmokeTests(ITestOutputHelper output)
                     if (!reopened && sw.Elapsed.TotalSeconds > 1.1)
                     {
                         // Between the second and third click: the output re-opens, the mixer carries on.
-                        audio.SetBufferFrames(1024);
+                        audio.SetBufferFrames(512);
                         Assert.IsType<RaylibAudioOutput>(audio.Output);
                         reopened = true;
                         lastHeard = 0;
@@ -120,7 +120,7 @@ public sealed class DeviceSmokeTests(ITestOutputHelper output)
         // Across the re-open the sink's timeline gains a silence and loses what the old stream still
         // held (at most its latency and a block); every other gap is exact.
         var gaps = onsets.Zip(onsets.Skip(1), (a, b) => b - a).ToList();
-        Assert.All(gaps, g => Assert.InRange(g, Spacing - RaylibAudioOutput.DefaultDeviceLatencyFrames - 1024, Spacing + AudioFormat.SampleRate));
+        Assert.All(gaps, g => Assert.InRange(g, Spacing - new RaylibAudioOutput(512).DeviceFrames - 1024, Spacing + AudioFormat.SampleRate));
         Assert.True(gaps.Count(g => Math.Abs(g - Spacing) > 45) <= 1, $"gaps {string.Join(", ", gaps)}");
     }
 

@@ -27,29 +27,29 @@ public sealed class InputOne : Component
         // Events in order: a key pressed and let go within one frame taps and releases the lane.
         if (_keyCode != Key.None)
             foreach (var key in World.Input.KeyEvents)
-                if (key.Key == _keyCode) Press(key.Down);
+                if (key.Key == _keyCode) Press(key.Down, key.Stamp);
         // The lane's button on any pad plays it, so a second pad (or a swapped one) works at once.
         if (_padButton != PadButton.None)
             foreach (var pad in World.Input.Pads.Events)
-                if (pad.Button == _padButton) Press(pad.Down);
+                if (pad.Button == _padButton) Press(pad.Down, pad.Stamp);
     }
 
-    private void Press(bool down)
+    private void Press(bool down, InputStamp stamp)
     {
         if (down)
         {
             _flash?.Invoke();
-            _playerInput!.OnTap(_index);
+            _playerInput!.OnTap(_index, stamp);
         }
         else
         {
-            _playerInput!.OnRelease(_index);
+            _playerInput!.OnRelease(_index, stamp);
         }
     }
 
-    public void OnPointerDown() => _playerInput?.OnTap(_index);
+    public void OnPointerDown() => _playerInput?.OnTap(_index, World.Input.PointerStamp());
 
-    public void OnPointerUp() => _playerInput?.OnRelease(_index);
+    public void OnPointerUp() => _playerInput?.OnRelease(_index, World.Input.PointerStamp());
 
     // Entering or leaving a button does not tap it: sweeping across the lanes plays swipes, not
     // every note on the way.

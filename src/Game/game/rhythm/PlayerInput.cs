@@ -88,16 +88,26 @@ public partial class PlayerInput : Component
         DetectSwipes(points, screenWidth);
     }
 
-    public void OnTap(int lane)
+    public void OnTap(int lane) => OnTap(lane, InputStamp.None);
+
+    /// <summary>A press with the moment it happened; the judgement of the lane can use it instead of the frame's time.</summary>
+    public void OnTap(int lane, InputStamp stamp)
     {
-        _inputs[lane]._trigger = true;
-        _inputs[lane]._pressed = true;
+        var input = _inputs[lane];
+        // A second press in the same frame keeps the first one's moment: that is the one in time.
+        if (!input._trigger) input._triggerStamp = stamp;
+        input._trigger = true;
+        input._pressed = true;
     }
 
-    public void OnRelease(int lane)
+    public void OnRelease(int lane) => OnRelease(lane, InputStamp.None);
+
+    public void OnRelease(int lane, InputStamp stamp)
     {
-        _inputs[lane]._release = true;
-        _inputs[lane]._pressed = false;
+        var input = _inputs[lane];
+        input._releaseStamp = stamp;
+        input._release = true;
+        input._pressed = false;
     }
 
     public void OnSlide(int lane, Slide direction, int finger)

@@ -158,11 +158,18 @@ public partial class RhythmController : Component
         var startRate = Data?._startPosRate ?? 0f;
         if (startRate > 0f) _bgmSc.Seek(startRate);
         _songStarted = true;
+        PlaybackTimeline.Of(World).Source = TimelinePosition;
         Log.Debug($"song {_soundId} started at {World.Time.Time:0.00} s of game time");
         _lastPlayedTime = -1f;
         StageDirector.Instance?.StartStage();
         if (DataManager._showDebugMessage) CommonTemplates.Instance?._fpsChecker?.StartRecord();
         _ui?.OnSongStarted();
+    }
+
+    protected override void OnDestroy()
+    {
+        var timeline = World.GetService<PlaybackTimeline>();
+        if (timeline?.Source == TimelinePosition) timeline.Source = null;
     }
 
     protected override void OnAfterUpdate()
@@ -241,7 +248,8 @@ public partial class RhythmController : Component
     private void JudgeLane(int lane, float t, PlayerInput.InputData input)
     {
         var note = _chartData.GetFrontNoteObject(lane);
-        var j = CalcJudge(note, t, input);
+        var judgeTime = note is null ? t : PressSongTime(note, input, t);
+        var j = CalcJudge(note, judgeTime, input);
         if (j == NoteJudge.Warming)
         {
             if (input._trigger) SoundId.SeTap_1.Play();
@@ -306,7 +314,7 @@ public partial class RhythmController : Component
             }
         }
 
-        AddJudge(n, j, time - t);
+        AddJudge(n, j, time - judgeTime);
         DeleteNote(lane, n, n._livedTime);
     }
 
