@@ -20,6 +20,7 @@ internal sealed class CommandLineOptions
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public (Chart Chart, Difficulty Difficulty)? Play { get; private set; }
     public bool Auto { get; private set; }
+    public string? ReplayPath { get; private set; }
     public string? Scene { get; private set; }
     public string? TimingPath { get; private set; }
     public bool Msaa { get; private set; }
@@ -44,6 +45,8 @@ internal sealed class CommandLineOptions
                                   ending (SONG: Solvenne or FenrilHeart; DIFFICULTY: Normal, Hard,
                                   VeryHard, Kimagure, or None for the music video without notes)
           --auto                  the game plays the notes itself (autoplay; no records are saved)
+          --replay FILE           play back a replay file (from the data folder's replays folder)
+                                  and end the run after it; exit 1 when it cannot be played back
           --scene NAME            start in a showcase scene instead of the game: gallery (the UI
                                   widgets), test3d (lights, particles, a monitor, bloom),
                                   widgets300 (a canvas of 300 widgets, for timing), character
@@ -103,6 +106,7 @@ internal sealed class CommandLineOptions
                     case "--summary": o.SummaryPath = NonEmpty(arg, Value()); break;
                     case "--play": o.Play = PlaySelection(Value()); break;
                     case "--auto": o.Auto = true; break;
+                    case "--replay": o.ReplayPath = NonEmpty(arg, Value()); break;
                     case "--scene": o.Scene = NonEmpty(arg, Value()); break;
                     case "--timing": o.TimingPath = NonEmpty(arg, Value()); break;
                     case "--msaa": o.Msaa = true; break;

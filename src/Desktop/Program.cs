@@ -90,7 +90,7 @@ internal static class Program
             ((PulledAudioOutput)audio.Output).Capture = audioOut.Write;
         }
 
-        GameSetup.Configure(world, new LaunchOptions { Headless = options.Headless, Play = options.Play, Auto = options.Auto, Scene = options.Scene });
+        GameSetup.Configure(world, new LaunchOptions { Headless = options.Headless, Play = options.Play, Auto = options.Auto, Scene = options.Scene, ReplayPath = options.ReplayPath });
 
         IHost host = options.Headless ? new HeadlessHost(hostOptions) : new WindowHost(hostOptions, new SceneRenderer());
         var started = Stopwatch.StartNew();

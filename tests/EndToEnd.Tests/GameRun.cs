@@ -19,7 +19,7 @@ internal sealed class GameRun : IDisposable
     private readonly AudioSystem _audio;
 
     public GameRun(Chart chart, Difficulty difficulty, bool auto, int fps = 60, ResourceLocator? resources = null, Action<Setting>? settings = null,
-        Action<Preferences>? preferences = null)
+        Action<Preferences>? preferences = null, string? replayPath = null)
     {
         Fps = fps;
         World = new World(1234, resources ?? ResourceLocator.Default)
@@ -38,7 +38,9 @@ internal sealed class GameRun : IDisposable
         World.SetService(Summary);
         World.SetService<IAnalytics>(Analytics);
         _audio = AudioSystem.Install(World, AudioSystem.Pulled(new AudioClipLoader(World.Resources)));
-        GameSetup.Configure(World, new LaunchOptions { Headless = true, Play = (chart, difficulty), Auto = auto });
+        GameSetup.Configure(World, replayPath is null
+            ? new LaunchOptions { Headless = true, Play = (chart, difficulty), Auto = auto }
+            : new LaunchOptions { Headless = true, ReplayPath = replayPath });
         _host = new HeadlessHost(new HostOptions { Fps = fps });
     }
 
@@ -98,6 +100,9 @@ internal sealed class GameRun : IDisposable
     public void Release(Key key) => World.Input.AddKeyEvent(key, false, _host.SimulatedTime);
 
     public DataManager Data => DataManager.Instance!;
+
+    /// <summary>The data folder of this run (settings, records, replays).</summary>
+    public string DataDir => _dataDir;
 
     /// <summary>What a failed assertion should say about the run: how it ended and what was logged.</summary>
     public string Describe() =>

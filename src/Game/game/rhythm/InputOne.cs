@@ -22,7 +22,7 @@ public sealed class InputOne : Component
 
     protected override void OnUpdate()
     {
-        if (_playerInput is null) return;
+        if (_playerInput is null or { _replayOnly: true }) return;
 
         // Events in order: a key pressed and let go within one frame taps and releases the lane.
         if (_keyCode != Key.None)
@@ -47,9 +47,15 @@ public sealed class InputOne : Component
         }
     }
 
-    public void OnPointerDown() => _playerInput?.OnTap(_index, World.Input.PointerStamp());
+    public void OnPointerDown()
+    {
+        if (_playerInput is { _replayOnly: false }) _playerInput.OnTap(_index, World.Input.PointerStamp());
+    }
 
-    public void OnPointerUp() => _playerInput?.OnRelease(_index, World.Input.PointerStamp());
+    public void OnPointerUp()
+    {
+        if (_playerInput is { _replayOnly: false }) _playerInput.OnRelease(_index, World.Input.PointerStamp());
+    }
 
     // Entering or leaving a button does not tap it: sweeping across the lanes plays swipes, not
     // every note on the way.

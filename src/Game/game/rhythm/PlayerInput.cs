@@ -44,6 +44,9 @@ public partial class PlayerInput : Component
 
     public InputData[] inputs => _inputs;
 
+    /// <summary>Set while a replay plays: the lane buttons' keys, pads and pointer are ignored.</summary>
+    public bool _replayOnly;
+
     public IReadOnlyList<SlideHistory> SlideHistories => slideHistories;
 
     protected override void OnCreate()

@@ -36,9 +36,11 @@ public partial class RhythmController
         if (DataManager._showDebugMessage) CommonTemplates.Instance?._fpsChecker?.EndRecord();
         Log.Debug($"play ended ({reason}) at song time {_songTime:0.00} s, game time {World.Time.Time:0.00} s");
         var fileName = Data?._loadChartFileName ?? "";
-        MyAnalytics.SendStageResultData(fileName + "_" + reason.ToString().ToLowerInvariant(), _playingData);
+        // Watching a replay is no play of the player's: nothing is reported or kept.
+        if (!IsWatchingReplay) MyAnalytics.SendStageResultData(fileName + "_" + reason.ToString().ToLowerInvariant(), _playingData);
         World.GetService<SessionSummary>()?.AddPlay(PlaySummary(reason));
-        RememberTiming();
+        if (!IsWatchingReplay) RememberTiming();
+        KeepReplay(reason);
     }
 
     private JsonObject PlaySummary(EndReason reason)
@@ -50,7 +52,7 @@ public partial class RhythmController
         {
             ["song"] = (data?._chart ?? Chart.Solvenne).ToString(),
             ["difficulty"] = (data?._difficulty ?? Difficulty.Normal).ToString(),
-            ["mode"] = MvMode ? "mv" : data?._autoMode == true ? "auto" : "play",
+            ["mode"] = MvMode ? "mv" : data?._autoMode == true ? "auto" : IsWatchingReplay ? "replay" : "play",
             ["ending"] = reason.ToString(),
             ["score"] = _playingData._score,
             ["maxCombo"] = _playingData._maxCombo,
@@ -59,6 +61,9 @@ public partial class RhythmController
             ["life"] = _playingData._currentLife,
             ["songTime"] = Math.Round(_songTime, 3),
             ["timing"] = TimingStats.From(_playingData._historys).ToJson(),
+            // Every judgement in order with its timing error (ms, positive early, as recorded).
+            ["history"] = new JsonArray(_playingData._historys.Select(h =>
+                (JsonNode)new JsonArray(h._judge.ToString(), Math.Round(h._diffTime * 1000.0, 3))).ToArray()),
         };
     }
 
@@ -92,7 +97,7 @@ public partial class RhythmController
             if (perfect) _ui?._lastJudgeManager?.SetPerfectClearImage();
             else if (fullCombo) _ui?._lastJudgeManager?.SetFullComboImage();
         }
-        if (Data is { _skipResult: false } data)
+        if (Data is { _skipResult: false } data && !IsWatchingReplay)
         {
             rank = PlayingData.CalcRank(rank, perfect, fullCombo);
             _playingData.SaveRecord(rank);

@@ -77,7 +77,11 @@ public partial class RhythmController : Component
         SetDialog();
     }
 
-    protected override void OnStart() => StartRoutine(StartRoutineBody());
+    protected override void OnStart()
+    {
+        BeginReplayIfAny();
+        StartRoutine(StartRoutineBody());
+    }
 
     private IEnumerator StartRoutineBody()
     {
@@ -168,6 +172,7 @@ public partial class RhythmController : Component
 
     protected override void OnDestroy()
     {
+        if (_watching is not null && Data?._watchReplay == _watching) Data.EndWatching();
         var timeline = World.GetService<PlaybackTimeline>();
         if (timeline?.Source == TimelinePosition) timeline.Source = null;
     }
@@ -193,6 +198,7 @@ public partial class RhythmController : Component
 
         var t = ReadSongTime();
         _songTime = t;
+        ReplayFrame(t, input);
         StageDirector.Instance?.RhythumUpdate(t);
         _chartData.GenerateInstanceNotes(t, _spawnAction);
 
@@ -209,6 +215,7 @@ public partial class RhythmController : Component
             StartRoutine(GameOverProgress());
         else if (_chartData.IsEnd(t))
             StartRoutine(EndProgress());
+        ReplayEndCheck(t);
     }
 
     private static readonly PlayerInput.InputData EmptyInput = new();
