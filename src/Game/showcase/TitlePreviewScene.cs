@@ -94,7 +94,11 @@ public static class TitlePreviewScene
             var index = 0;
             foreach (var lane in chart._notes)
                 foreach (var note in lane)
-                    play.AddData(note, index++ % 17 == 0 ? NoteJudge.Great : NoteJudge.Excellent, chart, 0f, data._difficulty);
+                {
+                    // A hand a little late on average, spread like a real one.
+                    var offset = 0.008f + 0.018f * MathF.Sin(index * 2.399f) + 0.01f * MathF.Sin(index * 0.7f);
+                    play.AddData(note, index++ % 17 == 0 ? NoteJudge.Great : NoteJudge.Excellent, chart, -offset, data._difficulty);
+                }
             var rank = PlayingData.CalcRank(PlayingData.ToBaseRank(play._score, data._borderRate, DataManager.MaxScore), play.IsPerfectClear(), play.IsFullCombo());
             play.SaveRecord(rank, data._chart, data._difficulty);
             return play;
