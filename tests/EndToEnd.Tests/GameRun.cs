@@ -67,8 +67,14 @@ internal sealed class GameRun : IDisposable
         // the limit counts simulated time only from the song's start; before it, a wall-clock limit.
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var started = -1.0;
+        var prepared = false;
         while (!World.QuitRequested)
         {
+            if (!prepared && DataManager.Instance is { IsReady: true } ready)
+            {
+                prepared = true;
+                BeforePlay?.Invoke(ready);
+            }
             if (started < 0 && Rhythm is { IsPlaying: true }) started = _host.SimulatedTime;
             if (started >= 0 ? _host.SimulatedTime - started > maxSimulatedSeconds : wall.Elapsed.TotalSeconds > 120) break;
             foreach (var key in _tapped) Release(key);
@@ -100,6 +106,9 @@ internal sealed class GameRun : IDisposable
     public void Release(Key key) => World.Input.AddKeyEvent(key, false, _host.SimulatedTime);
 
     public DataManager Data => DataManager.Instance!;
+
+    /// <summary>Runs once the game's state is loaded, before the play's screen is built (e.g. to ask for a practice).</summary>
+    public Action<DataManager>? BeforePlay { get; init; }
 
     /// <summary>The data folder of this run (settings, records, replays).</summary>
     public string DataDir => _dataDir;

@@ -37,13 +37,20 @@ public partial class RhythmController
         Log.Debug($"play ended ({reason}) at song time {_songTime:0.00} s, game time {World.Time.Time:0.00} s");
         var fileName = Data?._loadChartFileName ?? "";
         // Watching a replay is no play of the player's: nothing is reported or kept.
-        if (!IsWatchingReplay) MyAnalytics.SendStageResultData(fileName + "_" + reason.ToString().ToLowerInvariant(), _playingData);
+        if (!IsWatchingReplay && !IsPractice) MyAnalytics.SendStageResultData(fileName + "_" + reason.ToString().ToLowerInvariant(), _playingData);
         World.GetService<SessionSummary>()?.AddPlay(PlaySummary(reason));
-        if (!IsWatchingReplay) RememberTiming();
+        if (!IsWatchingReplay && !IsPractice) RememberTiming();
         KeepReplay(reason);
     }
 
     private JsonObject PlaySummary(EndReason reason)
+    {
+        var summary = PlayFigures(reason);
+        if (_practice is { } plan) summary["practice"] = plan.Describe();
+        return summary;
+    }
+
+    private JsonObject PlayFigures(EndReason reason)
     {
         var data = Data;
         var counts = new JsonObject();
@@ -52,7 +59,7 @@ public partial class RhythmController
         {
             ["song"] = (data?._chart ?? Chart.Solvenne).ToString(),
             ["difficulty"] = (data?._difficulty ?? Difficulty.Normal).ToString(),
-            ["mode"] = MvMode ? "mv" : data?._autoMode == true ? "auto" : IsWatchingReplay ? "replay" : "play",
+            ["mode"] = MvMode ? "mv" : data?._autoMode == true ? "auto" : IsWatchingReplay ? "replay" : IsPractice ? "practice" : "play",
             ["ending"] = reason.ToString(),
             ["score"] = _playingData._score,
             ["maxCombo"] = _playingData._maxCombo,
@@ -97,7 +104,7 @@ public partial class RhythmController
             if (perfect) _ui?._lastJudgeManager?.SetPerfectClearImage();
             else if (fullCombo) _ui?._lastJudgeManager?.SetFullComboImage();
         }
-        if (Data is { _skipResult: false } data && !IsWatchingReplay)
+        if (Data is { _skipResult: false } data && !IsWatchingReplay && !IsPractice)
         {
             rank = PlayingData.CalcRank(rank, perfect, fullCombo);
             _playingData.SaveRecord(rank);

@@ -17,8 +17,8 @@ public partial class RhythmController
     {
         if (!IsPlaying || TimeController._pause) return null;
         // What the next frame will read: the song's position, or the play's own clock once detached.
-        if (!_clockDetached && _bgmSc is { IsDestroyed: false, _alive: true } bgm) return bgm.PlayedTime();
-        return _songTime + World.Time.DeltaTime;
+        if (!_clockDetached && _bgmSc is { IsDestroyed: false, _alive: true } bgm) return bgm.PlayedTime() * SongRate;
+        return _songTime + World.Time.DeltaTime * SongRate;
     };
 
     private Func<double?>? _timelinePosition;
@@ -39,7 +39,7 @@ public partial class RhythmController
         if (!stamp.IsSet) return t;
         double at;
         if (stamp.TimelineTime is { } scripted) at = scripted;
-        else if (!_clockDetached && _bgmSc?._audioSource is { } source) at = source.TimeAt(stamp.Time);
+        else if (!_clockDetached && _bgmSc?._audioSource is { } source) at = source.TimeAt(stamp.Time) * SongRate;
         else return t;
         if (double.IsNaN(at)) return t;
         return (float)Math.Clamp(at, t - MaxPressAge, t);

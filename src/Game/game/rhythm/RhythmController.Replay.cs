@@ -66,7 +66,7 @@ public partial class RhythmController
         if (!JudgeAtPress || !stamp.IsSet) return t;
         double at;
         if (stamp.TimelineTime is { } scripted) at = scripted;
-        else if (!_clockDetached && _bgmSc?._audioSource is { } source) at = source.TimeAt(stamp.Time);
+        else if (!_clockDetached && _bgmSc?._audioSource is { } source) at = source.TimeAt(stamp.Time) * SongRate;
         else return t;
         return double.IsNaN(at) ? t : (float)Math.Clamp(at, t - MaxPressAge, t);
     }
@@ -86,7 +86,7 @@ public partial class RhythmController
             Data?.EndWatching();
             return;
         }
-        if (MvMode || Data is not { _autoMode: false } data) return;
+        if (MvMode || IsPractice || Data is not { _autoMode: false } data) return;
         var text = World.Resources.ReadText(ChartData.ResourceFolder + data._loadChartFileName, ".bms", ".txt");
         if (text is null) return;
         var replay = new Replay

@@ -80,6 +80,7 @@ public partial class RhythmController : Component
     protected override void OnStart()
     {
         BeginReplayIfAny();
+        BeginPracticeIfAny();
         StartRoutine(StartRoutineBody());
     }
 
@@ -127,11 +128,12 @@ public partial class RhythmController : Component
         StageDirector.Instance.Init(_chartData._oneMeasureTime);
 
         if (sounds is not null) yield return sounds.PreLoadAsync(_soundId);
-        if (sounds?.GetClip(_soundId) is null)
+        if (sounds?.GetClip(_soundId) is not { } songClip)
         {
             AbortPlay($"曲を読み込めませんでした（{_soundId}）", $"song clip {_soundId} for chart {fileName} is missing or damaged");
             yield break;
         }
+        if (_practice is not null) yield return PreparePractice(songClip);
 
         while (StageDirector.Instance is null) yield return null;
         MusicStart();
@@ -160,7 +162,8 @@ public partial class RhythmController : Component
             return;
         }
         var startRate = Data?._startPosRate ?? 0f;
-        if (startRate > 0f) _bgmSc.Seek(startRate);
+        if (_practice is not null) StartPracticeSong();
+        else if (startRate > 0f) _bgmSc.Seek(startRate);
         _songStarted = true;
         PlaybackTimeline.Of(World).Source = TimelinePosition;
         Log.Debug($"song {_soundId} started at {World.Time.Time:0.00} s of game time");
@@ -211,11 +214,12 @@ public partial class RhythmController : Component
         PlayChordSound();
         _playerInput?.ClearInput();
 
-        if ((Data?._enableLife ?? true) && !MvMode && _playingData._currentLife <= 0)
+        if ((Data?._enableLife ?? true) && !MvMode && !IsPractice && _playingData._currentLife <= 0)
             StartRoutine(GameOverProgress());
-        else if (_chartData.IsEnd(t))
+        else if (_chartData.IsEnd(t) && _practice is not { Loop: true })
             StartRoutine(EndProgress());
         ReplayEndCheck(t);
+        PracticeFrameEnd(t);
     }
 
     private static readonly PlayerInput.InputData EmptyInput = new();
@@ -231,7 +235,7 @@ public partial class RhythmController : Component
         var alive = _bgmSc is not null && !_bgmSc.IsDestroyed && _bgmSc._alive;
         if (!_clockDetached && alive)
         {
-            var played = _bgmSc!.PlayedTime();
+            var played = _bgmSc!.PlayedTime() * SongRate;
             if (played != _lastPlayedTime || _lastPlayedTime < 0f)
             {
                 _stalledFor = 0f;
@@ -249,7 +253,7 @@ public partial class RhythmController : Component
             if (_songTime < _chartData._endMeasure * _chartData._oneMeasureTime)
                 Log.Warning($"song {_soundId} ended at {_songTime:0.000} s before the chart's end; the play goes on by game time");
         }
-        return _songTime + dt;
+        return _songTime + dt * SongRate;
     }
 
     private void JudgeLane(int lane, float t, PlayerInput.InputData input)
