@@ -22,6 +22,8 @@ public sealed class PopupWindow : Component
         // Pages of the options, opened from them under the options' title.
         Calibration = 4,
         KeyConfig = 5,
+        // The title's practice window.
+        Practice = 6,
     }
 
     /// <summary>Scaled seconds from the start of closing until everything is switched off.</summary>

@@ -33,7 +33,7 @@ public static partial class TitleLayout
 
         var title = Img(c, "Title", "Textures/Ui/popup_title_option", BoardX, BoardY - BoardH / 2 - 6, 440, 100);
         var titleSwap = Swap(title, "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_credit", "Textures/Ui/popup_title_tutorial",
-            "Textures/Ui/popup_title_debug_menu", "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_option");
+            "Textures/Ui/popup_title_debug_menu", "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_option");
         PopIn(title.GameObject);
 
         var contents = Rect(board.Transform, "Contents", BoardW / 2, BoardH / 2, BoardW, BoardH);
@@ -61,6 +61,7 @@ public static partial class TitleLayout
             BuildDebugMenu(contents.Transform),
             BuildCalibration(contents.Transform, popup),
             BuildKeyConfig(contents.Transform, popup),
+            BuildPractice(contents.Transform, popup),
         ];
         if (popup._popupWindowControllers[(int)PopupWindow.Kind.Option] is { } options) AddOptionPageButtons(options, popup);
 
