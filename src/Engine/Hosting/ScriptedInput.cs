@@ -47,6 +47,9 @@ public sealed class ScriptedInput
 
     public int Count => _events.Count;
 
+    /// <summary>Whether the script presses pad buttons or plugs pads in (the window host then leaves the real pads out).</summary>
+    public bool HasPadEvents => _events.Exists(e => e.Verb.StartsWith("pad-", StringComparison.Ordinal));
+
     /// <summary>Whether the script moves or presses the pointer (the window host then leaves the real mouse out).</summary>
     public bool HasPointerEvents => _events.Exists(e => e.Verb is "pointer-down" or "pointer-move" or "pointer-up");
 
