@@ -65,4 +65,28 @@ internal static class GameProcess
             try { dir.Delete(true); } catch (IOException) { }
         }
     }
+
+    /// <summary>Runs the game until it ends by itself (within two minutes); returns its exit code and what it printed.</summary>
+    public static (int ExitCode, string Output) RunToEnd(ITestOutputHelper output, params string[] options)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "NelkaStage.dll"));
+        foreach (var o in options) psi.ArgumentList.Add(o);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            Assert.Fail("the game did not finish within two minutes");
+        }
+        var text = stdout.Result + stderr.Result;
+        output.WriteLine(text);
+        return (p.ExitCode, text);
+    }
 }
