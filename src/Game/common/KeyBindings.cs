@@ -107,6 +107,25 @@ public sealed class KeyBindings
         _ => button.ToString(),
     };
 
+    /// <summary>
+    /// The keys as the play's key guide shows them, left to right with a gap for the centre lane,
+    /// then pause: "S  D  F    J  K  L        Esc: ポーズ" with the defaults.
+    /// </summary>
+    public string GuideText()
+    {
+        string Lanes(int from, int to) => string.Join("  ", Enumerable.Range(from, to - from + 1).Select(l => KeyName(_keys[l])));
+        // P, the default, is the quiet second pause key; a key the player chose is worth showing.
+        var pause = PauseKey == DefaultKeys[PauseSlot] || PauseKey == Key.None ? "Esc" : $"Esc / {KeyName(PauseKey)}";
+        return $"{Lanes(0, 2)}    {Lanes(4, 6)}        {pause}: ポーズ";
+    }
+
+    /// <summary>The same for the pad: "十字←  十字↓  十字→    X  A  B        Start: ポーズ".</summary>
+    public string PadGuideText()
+    {
+        string Lanes(int from, int to) => string.Join("  ", Enumerable.Range(from, to - from + 1).Select(l => PadName(_pads[l])));
+        return $"{Lanes(0, 2)}    {Lanes(4, 6)}        {PadName(PausePad)}: ポーズ";
+    }
+
     public string ToJson()
     {
         var o = new JsonObject

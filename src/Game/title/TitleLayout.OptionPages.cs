@@ -25,6 +25,16 @@ public static partial class TitleLayout
         bindings.GameObject.GetComponent<Utility.Widgets.KeyEvent>()!._padButton = PadButton.Y;
     }
 
+    /// <summary>The player's keys and tools in a strip over the bottom of the tutorial's pages.</summary>
+    private static void AddTutorialKeyLine(Transform tutorial)
+    {
+        var strip = Img(tutorial, "KeyStrip", null, BoardW / 2, 456, 720, 62, new Rgba(1f, 1f, 1f, 0.9f));
+        strip.HitTarget = false;
+        var text = Text(strip.Transform, "Keys", "", 16, 360, 31, 700, 60, Ink);
+        text.Wrap = true;
+        strip.GameObject.AddComponent<TutorialKeyLine>(k => k._text = text);
+    }
+
     private static void OpenPage(PopupWindow popup, PopupWindow.Kind kind)
     {
         SoundId.SeOk.Play();

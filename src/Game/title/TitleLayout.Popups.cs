@@ -206,6 +206,7 @@ public static partial class TitleLayout
         var prevPulse = Tween<AlphaTween>(prevLight.GameObject, 0.8f, a => { a.From = 0.2f; a.To = 0.8f; a.Style = TweenStyle.PingPong; });
         var nextPulse = Tween<AlphaTween>(nextLight.GameObject, 0.8f, a => { a.From = 0.2f; a.To = 0.8f; a.Style = TweenStyle.PingPong; });
         prevPulse.Enabled = nextPulse.Enabled = true;
+        AddTutorialKeyLine(t);
         var pageText = Text(t, "PageText", "1/6", 28, BoardW / 2, 525, 200, 40, Ink);
         pageText.Bold = true;
         // Over the window's close icon: the tutorial's own close button works on the first page only.
