@@ -26,7 +26,10 @@ public static partial class TitleLayout
             screens.ChangeToGame(replay.Song);
         }
 
-        var practice = FrameButton(ui, "Practice", "練習 (R)", 745, 632, 200, 48);
+        // One group, hidden with the title's own objects while the result window shows.
+        var tools = Rect(ui, "PlayerTools", 667, 375, 1334, 750);
+        title._titleOnlyObjects.Add(tools.GameObject);
+        var practice = FrameButton(tools.Transform, "Practice", "練習 (R)", 745, 632, 200, 48);
         practice.Pressed.Add(() =>
         {
             if (!title.IsActiveTitleTop() || DataManager.Instance is not { _mvMode: false }) return;
@@ -43,9 +46,10 @@ public static partial class TitleLayout
                 data._practice = plan;
                 screens.ChangeToGame(data._chart);
             };
-        var watch = FrameButton(ui, "WatchReplay", "リプレイ (W)", 745, 690, 200, 48);
-        var message = Text(ui, "ReplayMessage", "", 16, 1000, 735, 600, 24, Rgba.FromHex("#FFE070"));
-        var replayButton = watch.GameObject.AddComponent<TitleReplayButton>(r =>
+        var watch = FrameButton(tools.Transform, "WatchReplay", "リプレイ (W)", 745, 690, 200, 48);
+        var message = Text(tools.Transform, "ReplayMessage", "", 16, 1000, 735, 600, 24, Rgba.FromHex("#FFE070"));
+        // On the group, which stays on while the button comes and goes.
+        var replayButton = tools.GameObject.AddComponent<TitleReplayButton>(r =>
         {
             r._button = watch;
             r._message = message;
