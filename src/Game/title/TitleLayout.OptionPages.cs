@@ -23,6 +23,33 @@ public static partial class TitleLayout
         AddKey(keys, bindings.GameObject, EventKind.None, Key.K);
         calibrate.GameObject.GetComponent<Utility.Widgets.KeyEvent>()!._padButton = PadButton.X;
         bindings.GameObject.GetComponent<Utility.Widgets.KeyEvent>()!._padButton = PadButton.Y;
+        AddOptionNavigator((OptionController)options, calibrate, bindings);
+    }
+
+    private static void AddOptionNavigator(OptionController options, Button calibrate, Button bindings)
+    {
+        var highlight = Img(options.Transform, "Selection", null, BoardW / 2, 96, 880, 52, new Rgba(1f, 0.55f, 0.8f, 0.22f));
+        highlight.HitTarget = false;
+        // Behind the rows, so it tints without covering.
+        highlight.Transform.SetSiblingIndex(0);
+        var s = options._sliders;
+        float Y(int row) => 96 + row * 58;
+        options.GameObject.AddComponent<OptionNavigator>(n =>
+        {
+            n._options = options;
+            n._highlight = highlight.Rect;
+            n._rows =
+            [
+                (Y(0), s[OptionController.MusicVolumeSlider], 5f, null),
+                (Y(1), s[OptionController.EffectVolumeSlider], 5f, null),
+                (Y(2), s[OptionController.VoiceVolumeSlider], 5f, null),
+                (Y(3), s[OptionController.NoteSpeedSlider], 1f, null),
+                (Y(4), s[OptionController.TimingSlider], 1f, null),
+                (Y(5), s[OptionController.BufferSizeSlider], 1f, null),
+                (Y(6), null, 0f, options._qualityButtons),
+                (520, null, 0f, [calibrate, bindings]),
+            ];
+        });
     }
 
     /// <summary>The player's keys and tools in a strip over the bottom of the tutorial's pages.</summary>

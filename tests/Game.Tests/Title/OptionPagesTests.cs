@@ -108,4 +108,21 @@ public sealed class OptionPagesTests
         rig.World.Input.Pads.AddButton(0, button, false, 0);
         rig.Frame();
     }
+
+    [Fact]
+    public void The_options_are_moved_through_with_the_arrows_and_the_pad()
+    {
+        using var rig = new TitleRig();
+        rig.Arrive();
+        rig.Press(Key.O);
+        rig.Wait(0.5);
+        rig.Press(Key.Down);
+        rig.Press(Key.Left);
+        Assert.Equal(95, rig.Data._setting._seVolume);
+        rig.World.Input.Pads.SetConnected(0, true, 0);
+        for (var i = 0; i < 6; i++) PadTap(rig, PadButton.Down);   // to the page buttons
+        PadTap(rig, PadButton.Right);
+        PadTap(rig, PadButton.A);
+        Assert.True(rig.Content<KeyConfigController>(PopupWindow.Kind.KeyConfig)._show);
+    }
 }
