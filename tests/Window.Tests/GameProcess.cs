@@ -34,29 +34,9 @@ internal static class GameProcess
                 File.WriteAllText(scriptPath, script);
                 options = [.. options, "--input", scriptPath];
             }
-            var dll = Path.Combine(AppContext.BaseDirectory, "NelkaStage.dll");
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add(dll);
-            foreach (var o in options) psi.ArgumentList.Add(o);
-            foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", (frame + 2).ToString(),
-                         "--screenshot", $"{frame}:{shot}", "--seed", "7" })
-                psi.ArgumentList.Add(o);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(true);
-                Assert.Fail("the game did not finish within two minutes");
-            }
-            output.WriteLine(stdout.Result);
-            output.WriteLine(stderr.Result);
-            Assert.True(p.ExitCode == 0, $"the game exited with {p.ExitCode}: {stderr.Result}");
+            var (exit, printed) = RunToEnd(output, [.. options, "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", (frame + 2).ToString(),
+                "--screenshot", $"{frame}:{shot}", "--seed", "7"]);
+            Assert.True(exit == 0, $"the game exited with {exit}: {printed}");
             Assert.True(File.Exists(shot), "no screenshot was written");
             return Picture.Load(shot);
         }

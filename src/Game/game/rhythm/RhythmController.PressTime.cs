@@ -36,12 +36,6 @@ public partial class RhythmController
         if (!JudgeAtPress) return t;
         var byRelease = input._release && (note._type == Note.Type.HoldRelease || note._isPressed && !input._trigger);
         var stamp = byRelease ? input._releaseStamp : input._trigger ? input._triggerStamp : InputStamp.None;
-        if (!stamp.IsSet) return t;
-        double at;
-        if (stamp.TimelineTime is { } scripted) at = scripted;
-        else if (!_clockDetached && _bgmSc?._audioSource is { } source) at = source.TimeAt(stamp.Time) * SongRate;
-        else return t;
-        if (double.IsNaN(at)) return t;
-        return (float)Math.Clamp(at, t - MaxPressAge, t);
+        return StampSongTime(stamp, t);
     }
 }

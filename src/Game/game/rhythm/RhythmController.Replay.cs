@@ -60,7 +60,11 @@ public partial class RhythmController
         }
     }
 
-    /// <summary>The song time a press or release with this stamp is judged at (as the judgement computes it).</summary>
+    /// <summary>
+    /// The song time a press or release with this stamp is judged at: the script's song time, or the
+    /// song's position heard at the stamp's moment, no earlier than <see cref="MaxPressAge"/> before
+    /// the frame's time <paramref name="t"/>; <paramref name="t"/> itself without a usable stamp.
+    /// </summary>
     private float StampSongTime(InputStamp stamp, float t)
     {
         if (!JudgeAtPress || !stamp.IsSet) return t;
