@@ -1,7 +1,6 @@
 using Corvane.Engine;
 using Corvane.Game.Rhythm;
 using Corvane.Libraries;
-using Record = Utility.Objects.Record;
 
 namespace Corvane.EndToEnd.Tests;
 
@@ -46,7 +45,7 @@ public sealed class PracticeTests
         // A practice never ends by life, and keeps nothing.
         Assert.Null(run.Ending);
         Assert.Empty(run.Analytics.Events);
-        Assert.Equal(0, Record.Get(Chart.Solvenne.ToRecordName(Difficulty.Normal, 3)));
+        Assert.Null(run.Data._playingData);
         Assert.False(Directory.Exists(ReplayStore.Folder(run.World)));
         Assert.False(run.World.Preferences!.HasKey(Corvane.Common.TimingAdjustment.RecentKey));
     }
@@ -64,7 +63,9 @@ public sealed class PracticeTests
         Assert.Equal("practice", (string)play["mode"]!);
         Assert.InRange((double)play["songTime"]!, 5 * 240 / 170.0, 5 * 240 / 170.0 + 0.05);
         Assert.Empty(run.Analytics.Events);
-        Assert.Equal(0, Record.Get(Chart.Solvenne.ToRecordName(Difficulty.Normal, 3)));
+        // The clear's records step never ran: it hands the play to the result window and asks for it.
+        Assert.Null(run.Data._playingData);
         Assert.False(run.Data._showResult);
+        Assert.False(Directory.Exists(ReplayStore.Folder(run.World)));
     }
 }

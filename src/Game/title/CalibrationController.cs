@@ -94,12 +94,11 @@ public sealed class CalibrationController : PopupWindowController
             _beatDot.Color = _beatDot.Color with { A = (float)Math.Clamp(1.0 - phase / 0.18, 0.15, 1.0) };
         }
         var bindings = KeyBindings.Current;
-        var taps = 0;
+        // Each tap at the moment its key went down, not at the frame that reads it.
         foreach (var e in World.Input.KeyEvents)
-            if (e.Down && IsLaneKey(bindings, e.Key)) taps++;
+            if (e.Down && IsLaneKey(bindings, e.Key)) Tap(_click.TimeAt(e.Stamp));
         foreach (var e in World.Input.Pads.Events)
-            if (e.Down && IsLanePad(bindings, e.Button)) taps++;
-        for (var i = 0; i < taps; i++) Tap(_click.Time);
+            if (e.Down && IsLanePad(bindings, e.Button)) Tap(_click.TimeAt(e.Stamp));
     }
 
     /// <summary>A tap heard at <paramref name="clickTime"/> seconds on the click's clock.</summary>

@@ -41,4 +41,24 @@ public sealed class OffsetCalibrationTests
     [InlineData(45, 40f, 50)]      // the slider's end
     public void Proposals_are_in_the_adjustments_steps(int current, float meanMs, int proposed) =>
         Assert.Equal(proposed, TimingAdjustment.Propose(current, meanMs));
+
+    [Theory]
+    [InlineData(new[] { 14f, 12f, 16f }, 0, 7)]       // 14 ms late on average: +7 steps
+    [InlineData(new[] { -30f, -11f, -13f }, 2, -7)]   // 18 ms early under +2
+    [InlineData(new[] { 14f, 12f }, 0, null)]         // only two plays
+    [InlineData(new[] { 40f, 9f, -20f, 8f }, 0, null)] // the last three average 10 ms or less
+    public void The_result_offers_an_adjustment_after_three_plays_off_by_more_than_10_ms(float[] means, int current, int? offer)
+    {
+        var dir = Directory.CreateTempSubdirectory("corvane-offer-");
+        try
+        {
+            _ = new Corvane.Engine.World { Preferences = new Corvane.Engine.Preferences(Path.Combine(dir.FullName, "preferences.json")) };
+            foreach (var m in means) TimingAdjustment.AddPlay(m);
+            Assert.Equal(offer, TimingAdjustment.Offer(current));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }

@@ -23,7 +23,7 @@ public sealed class OptionPagesTests
         var beat = Math.Floor(click.Time / 0.5) + 1;
         for (var done = 0; done < taps;)
         {
-            var target = (beat * 0.5 + lateMs / 1000.0) % (ClickTrack.BeatsPerLoop * 0.5);
+            var target = beat * 0.5 + lateMs / 1000.0;
             var now = click.Time;
             if (now >= target && now < target + 0.25)
             {
