@@ -19,24 +19,32 @@ public class AudioSourceManager : Component
     public float _fadeTime = 0.5f;
 
     /// <summary>Plays <paramref name="clip"/> on a new sound object; nothing without a clip.</summary>
-    public SoundController? Play(AudioClip? clip, bool loop, float? fadeTime = null)
+    public SoundController? Play(AudioClip? clip, bool loop, float? fadeTime = null) => Play(clip, loop, fadeTime, null);
+
+    /// <summary>
+    /// As <see cref="Play(AudioClip?, bool, float?)"/>, starting on output frame <paramref name="startFrame"/>
+    /// of the mixer when one is given (exact to the sample), else in the next mixed block.
+    /// </summary>
+    public SoundController? Play(AudioClip? clip, bool loop, float? fadeTime, long? startFrame)
     {
         if (clip is null) return null;
         DestroyOverOldAudio(fadeTime ?? _fadeTime);
         GameObject obj = CreateAudioObject(clip);
         AudioSource source = obj.GetComponent<AudioSource>()!;
         var controller = obj.AddComponent<SoundController>();
-        if (loop)
-        {
-            source.Loop = true;
-            source.Play();
-        }
-        else
-        {
-            source.Play();
-            controller.Delay(() => World.Destroy(obj), clip.Length + OneShotGrace);
-        }
+        source.Loop = loop;
+        if (startFrame is { } frame) source.PlayAtFrame(frame);
+        else source.Play();
+        if (!loop) controller.Delay(() => World.Destroy(obj), clip.Length + OneShotGrace + SecondsUntil(startFrame));
         return controller;
+    }
+
+    /// <summary>Seconds from the sound being heard now until output frame <paramref name="frame"/> is heard.</summary>
+    internal float SecondsUntil(long? frame)
+    {
+        if (frame is not { } f) return 0f;
+        AudioMixer mixer = AudioSystem.Of(World).Mixer;
+        return (float)Math.Max(0, (f - mixer.PlayheadFrame) / AudioFormat.SampleRate);
     }
 
     /// <summary>Child sound objects, fading ones included, until they are destroyed.</summary>
