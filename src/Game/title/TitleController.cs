@@ -132,6 +132,7 @@ public sealed partial class TitleController : Component
     }
 
     private bool _wasMinimized;
+    private bool _announcedReady;
 
     protected override void OnUpdate()
     {
@@ -150,7 +151,16 @@ public sealed partial class TitleController : Component
             _questButtons.ElementAtOrDefault(index)?.Press();
         }
 
-        if (!IsActiveTitleTop()) return;
+        if (!IsActiveTitleTop())
+        {
+            _announcedReady = false;
+            return;
+        }
+        if (!_announcedReady)
+        {
+            _announcedReady = true;
+            Log.Debug("title ready");
+        }
         var input = World.Input;
         var pointer = new Vector3(input.PointerPosition, 0f);
         if (input.WasPointerPressed() || pointer != _beforeMousePosition) _noInputTime = 0f;
