@@ -250,6 +250,7 @@ public partial class RhythmController : Component
     {
         var note = _chartData.GetFrontNoteObject(lane);
         var judgeTime = note is null ? t : PressSongTime(note, input, t);
+        if (input._trigger && Log.Level <= LogLevel.Debug) LogPress(lane, input._triggerStamp, judgeTime, t);
         var j = CalcJudge(note, judgeTime, input);
         if (j == NoteJudge.Warming)
         {
