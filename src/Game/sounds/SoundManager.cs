@@ -54,6 +54,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>
                 m._polyphony = polyphony;
                 m._fadeTime = fadeTime;
                 m._mixerGroup = Group(type);
+                // Effects come and go with every hit: their objects are reused.
+                m._recycle = type == SoundType.Se;
             });
         }
     }
@@ -148,13 +150,22 @@ public partial class SoundManager : SingletonComponent<SoundManager>
 
     // ---- clips ----------------------------------------------------------------------------------
 
-    public string? GetClipPath(SoundId id) => id.ToSoundType() switch
+    public string? GetClipPath(SoundId id)
     {
-        SoundType.Bgm => SoundRootPath + BgmPath + id.ToResourceName(),
-        SoundType.Se => SoundRootPath + SePath + id.ToResourceName(),
-        SoundType.Voice => SoundRootPath + VoicePath + id.ToResourceName(),
-        _ => null,
-    };
+        // Built once per sound: every play looks its clip up by path.
+        if (ClipPaths.TryGetValue(id, out string? path)) return path;
+        path = id.ToSoundType() switch
+        {
+            SoundType.Bgm => SoundRootPath + BgmPath + id.ToResourceName(),
+            SoundType.Se => SoundRootPath + SePath + id.ToResourceName(),
+            SoundType.Voice => SoundRootPath + VoicePath + id.ToResourceName(),
+            _ => null,
+        };
+        ClipPaths[id] = path;
+        return path;
+    }
+
+    private readonly Dictionary<SoundId, string?> ClipPaths = new();
 
     /// <summary>The cached clip, loading it now on a miss; a missing clip is remembered as nothing.</summary>
     public AudioClip? GetClip(SoundId id)
