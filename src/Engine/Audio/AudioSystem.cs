@@ -124,9 +124,12 @@ public sealed class AudioSystem : IDisposable
     private void Replace(Func<int, AudioMixer, IAudioOutput> open, int frames)
     {
         double carried = Mixer.PlayheadFrame;
-        Output.Dispose();
-        _underrunsOfClosedOutputs += Output.Underruns;
+        IAudioOutput old = Output;
+        old.Dispose();
+        _underrunsOfClosedOutputs += old.Underruns;
         Output = Attach(open(frames, Mixer), carried);
+        // Whoever listens to the pulled mix (--audio-out, tests) keeps listening.
+        if (old is PulledAudioOutput { Capture: { } capture } && Output is PulledAudioOutput fresh) fresh.Capture = capture;
     }
 
     /// <summary>Re-opens the output with another buffer length (32 … 1024 frames); every voice keeps its position.</summary>

@@ -12,7 +12,7 @@ namespace Corvane.Engine.Audio;
 /// no more than a block of latency. One render token, taken without waiting by the mixer thread,
 /// keeps the two from rendering at the same time. The device buffer follows the buffer setting
 /// where the sound server takes one (<see cref="DeviceBuffer"/>). A pause between two callbacks
-/// longer than the device buffer means the device ran dry: that is counted as an underrun.
+/// longer than the device buffer and a request means the device ran dry: that is counted as an underrun.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -48,6 +48,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private long _underruns;
     private int _renderToken;
     private bool _callbackRaised;
+    private int _largestRequest;
 
     public RaylibAudioOutput(int bufferFrames = AudioFormat.DefaultBufferFrames)
     {
@@ -188,6 +189,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         AudioMixer mixer = _mixer!;
         double before = mixer.Now();
         double last = Volatile.Read(ref _lastCallback);
+        int wanted = output.Length / 2;
         // The mixer thread holds the token for one block's render at most.
         var spin = new SpinWait();
         while (Interlocked.CompareExchange(ref _renderToken, 1, 0) != 0) spin.SpinOnce(-1);
@@ -197,7 +199,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
         _delivered += output.Length / 2;
         double now = mixer.Now();
-        if (before > _settledAt && before - last > DeviceFrames / (double)AudioFormat.SampleRate)
+        // Longer than the device buffer plus the request it refills: the buffer had run dry.
+        if (wanted > _largestRequest) _largestRequest = wanted;
+        if (before > _settledAt && before - last > (DeviceFrames + _largestRequest) / (double)AudioFormat.SampleRate)
             Interlocked.Increment(ref _underruns);
         // The frames handed over are indexed like the mixer's: the ring holds the rest.
         _clock.Observe(_delivered, now);

@@ -111,7 +111,13 @@ public sealed class ScriptedInput
     /// Puts every event due at the start of frame <paramref name="frame"/> (time <paramref name="time"/>
     /// seconds since start) into <paramref name="world"/>'s input.
     /// </summary>
-    public void Apply(World world, long frame, double time)
+    public void Apply(World world, long frame, double time) => Apply(world, frame, time, time);
+
+    /// <summary>
+    /// As <see cref="Apply(World, long, double)"/>, stamping the events with <paramref name="stampTime"/>
+    /// on the host's input clock (the window host's is <see cref="MonotonicClock"/>, not its time since start).
+    /// </summary>
+    public void Apply(World world, long frame, double time, double stampTime)
     {
         var input = world.Input;
         var pads = input.Pads;
@@ -124,13 +130,13 @@ public sealed class ScriptedInput
         for (var i = _pendingPadReleases.Count - 1; i >= 0; i--)
         {
             if (_pendingPadReleases[i].Frame > frame) continue;
-            pads.AddButton(_pendingPadReleases[i].Pad, _pendingPadReleases[i].Button, false, time);
+            pads.AddButton(_pendingPadReleases[i].Pad, _pendingPadReleases[i].Button, false, stampTime);
             _pendingPadReleases.RemoveAt(i);
         }
         for (var i = _pendingReleases.Count - 1; i >= 0; i--)
         {
             if (_pendingReleases[i].Frame > frame) continue;
-            input.AddKeyEvent(_pendingReleases[i].Key, false, time);
+            input.AddKeyEvent(_pendingReleases[i].Key, false, stampTime);
             _pendingReleases.RemoveAt(i);
         }
         double? songNow = _hasSongTimes ? world.GetService<PlaybackTimeline>()?.Position : null;
@@ -147,23 +153,23 @@ public sealed class ScriptedInput
             var at = e.SongTime;
             switch (e.Verb)
             {
-                case "down": input.AddKeyEvent(e.Key, true, time, at); break;
-                case "up": input.AddKeyEvent(e.Key, false, time, at); break;
+                case "down": input.AddKeyEvent(e.Key, true, stampTime, at); break;
+                case "up": input.AddKeyEvent(e.Key, false, stampTime, at); break;
                 case "tap":
-                    input.AddKeyEvent(e.Key, true, time, at);
+                    input.AddKeyEvent(e.Key, true, stampTime, at);
                     _pendingReleases.Add((frame + 1, e.Key));
                     break;
-                case "pointer-down": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, true, time, at); break;
+                case "pointer-down": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, true, stampTime, at); break;
                 case "pointer-move": input.SetPointerPosition(e.Position); break;
-                case "pointer-up": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, false, time, at); break;
-                case "pad-down": pads.AddButton(e.Pad, e.Button, true, time, at); break;
-                case "pad-up": pads.AddButton(e.Pad, e.Button, false, time, at); break;
+                case "pointer-up": input.SetPointerPosition(e.Position); input.AddPointerButton(PointerButton.Left, false, stampTime, at); break;
+                case "pad-down": pads.AddButton(e.Pad, e.Button, true, stampTime, at); break;
+                case "pad-up": pads.AddButton(e.Pad, e.Button, false, stampTime, at); break;
                 case "pad-tap":
-                    pads.AddButton(e.Pad, e.Button, true, time, at);
+                    pads.AddButton(e.Pad, e.Button, true, stampTime, at);
                     _pendingPadReleases.Add((frame + 1, e.Pad, e.Button));
                     break;
-                case "pad-connect": pads.SetConnected(e.Pad, true, time); break;
-                case "pad-disconnect": pads.SetConnected(e.Pad, false, time); break;
+                case "pad-connect": pads.SetConnected(e.Pad, true, stampTime); break;
+                case "pad-disconnect": pads.SetConnected(e.Pad, false, stampTime); break;
                 case "quit": world.Quit(); break;
             }
         }

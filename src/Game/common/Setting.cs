@@ -181,7 +181,12 @@ public sealed class Setting
     /// <summary>Fields added after the first release: their absence is no damage.</summary>
     private static readonly string[] LaterFields = ["_judgeAtPress"];
 
-    private static int DefaultDspBufferSize() => OperatingSystem.IsWindows() ? 1024 : 256;
+    /// <summary>
+    /// The smallest buffer that plays clean while the game draws: on Linux the sound server takes the
+    /// device buffer from it (four periods), and 256 still dropped out now and then under software
+    /// drawing (3 gaps in a 92 s play) where 512 gave none.
+    /// </summary>
+    private static int DefaultDspBufferSize() => OperatingSystem.IsWindows() ? 1024 : OperatingSystem.IsLinux() ? 512 : 256;
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -128,6 +128,9 @@ public static partial class TitleLayout
 
     public static readonly string[] QualityNames = ["最低", "低", "中", "高", "最高"];
 
+    /// <summary>The judgement modes, by <see cref="OptionController"/> button: at the press, at the frame.</summary>
+    public static readonly string[] JudgeModeNames = ["せいみつ", "ふつう"];
+
     private static OptionController BuildOptions(Transform parent)
     {
         var obj = Content(parent, "Options");
@@ -153,11 +156,24 @@ public static partial class TitleLayout
             buttons[i] = b;
             swaps[i] = Swap(b.GetComponent<Image>()!, "Textures/Ui/button_frame_sub", "Textures/Ui/button_frame");
         }
+        // How a press is judged: at its own moment ("せいみつ", the default) or at its frame ("ふつう").
+        y += 64;
+        Text(t, "JudgeLabel", "ジャッジ", 26, 200, y, 260, 44, Ink, TextAlign.Right);
+        var judgeButtons = new Button?[2];
+        var judgeSwaps = new SwapUIBase?[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var b = FrameButton(t, "Judge" + i, JudgeModeNames[i], 452 + i * 208, y, 200, 50);
+            judgeButtons[i] = b;
+            judgeSwaps[i] = Swap(b.GetComponent<Image>()!, "Textures/Ui/button_frame_sub", "Textures/Ui/button_frame");
+        }
         return obj.AddComponent<OptionController>(o =>
         {
             o._sliders = sliders;
             o._qualityButtons = buttons;
             o._qualitySwapImages = swaps;
+            o._judgeButtons = judgeButtons;
+            o._judgeSwapImages = judgeSwaps;
             o._dspSliderValue = bufferShown;
             o._dspBufferSizeRoot = bufferRow.GameObject;
         });

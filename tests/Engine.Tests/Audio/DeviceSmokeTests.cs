@@ -124,6 +124,38 @@ public sealed class DeviceSmokeTests(ITestOutputHelper output)
         Assert.True(gaps.Count(g => Math.Abs(g - Spacing) > 45) <= 1, $"gaps {string.Join(", ", gaps)}");
     }
 
+    [Fact]
+    public void The_buffer_setting_sets_the_buffer_of_the_device_stream()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "PULSE_SERVER is not set: run the tests through test.sh");
+            output.WriteLine("no PULSE_SERVER: nothing checked");
+            return;
+        }
+        var granted = new Dictionary<int, double>();
+        using (AudioSystem audio = AudioSystem.ForDevice(new AudioClipLoader(_ => null), bufferFrames: 128))
+        {
+            foreach (int setting in (int[])[128, 512])
+            {
+                audio.SetBufferFrames(setting);
+                var device = Assert.IsType<RaylibAudioOutput>(audio.Output);
+                Thread.Sleep(1000);
+                audio.Update(1.0);
+                List<long> latencies = Run("pactl", "list sink-inputs").Split('\n').Select(l => l.Trim())
+                    .Where(l => l.StartsWith("Buffer Latency:", StringComparison.Ordinal))
+                    .Select(l => long.Parse(new string(l["Buffer Latency:".Length..].Trim().TakeWhile(char.IsDigit).ToArray()))).ToList();
+                long usec = Assert.Single(latencies);
+                granted[setting] = usec / 1000.0;
+                output.WriteLine($"setting {setting}: asked {device.DeviceFrames} frames ({device.LatencySeconds * 1000:0.0} ms), the server's stream buffer {usec / 1000.0:0.0} ms");
+                // The server keeps part of what is asked on its own side; the stream gets the rest.
+                Assert.InRange(usec / 1000.0, device.LatencySeconds * 1000 * 0.4, device.LatencySeconds * 1000 * 1.2);
+            }
+        }
+        RaylibAudioOutput.CloseDevice();
+        Assert.InRange(granted[512] / granted[128], 2.5, 6.0);
+    }
+
     private static void WaitForLowSinkLatency(string sink)
     {
         // An idle null sink renders in 2 s blocks until a low-latency reader is attached.

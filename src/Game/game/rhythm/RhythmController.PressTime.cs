@@ -26,6 +26,10 @@ public partial class RhythmController
     /// <summary>Whether presses are judged at their own moment (the option, on by default) rather than the frame's.</summary>
     private static bool JudgeAtPress => (Data?._setting?._judgeAtPress ?? 1) != 0 && !(Data?._autoMode ?? false);
 
+    /// <summary>For timing checks: when a press was stamped, the song time it is judged at and the frame's.</summary>
+    private static void LogPress(int lane, InputStamp stamp, float judged, float frame) =>
+        Log.Debug(FormattableString.Invariant($"press lane {lane}: stamp {stamp.Time:0.000000} judged at song {judged:0.000000} frame song {frame:0.000000}"));
+
     /// <summary>
     /// The song time at which this frame's input for <paramref name="note"/> happened: the stamp of
     /// the release for a note that is played by letting go (or a hold end let go early), else of

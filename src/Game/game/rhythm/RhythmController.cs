@@ -203,6 +203,7 @@ public partial class RhythmController : Component
         _songTime = t;
         ReplayFrame(t, input);
         StageDirector.Instance?.RhythumUpdate(t);
+        ScheduleAutoHitSounds(t);
         _chartData.GenerateInstanceNotes(t, _spawnAction);
 
         for (var lane = 0; lane < LaneNum; lane++)
@@ -260,6 +261,7 @@ public partial class RhythmController : Component
     {
         var note = _chartData.GetFrontNoteObject(lane);
         var judgeTime = note is null ? t : PressSongTime(note, input, t);
+        if (input._trigger && Log.Level <= LogLevel.Debug) LogPress(lane, input._triggerStamp, judgeTime, t);
         var j = CalcJudge(note, judgeTime, input);
         if (j == NoteJudge.Warming)
         {
@@ -299,11 +301,15 @@ public partial class RhythmController : Component
             visual?.DestroySingleObject(0.3f);
             if (type == Note.Type.Hold)
             {
-                _holdSeSC[lane] = SoundId.SeHold_1.Play();
+                _holdSeSC[lane] = n._hitSoundScheduled ? PlayOnNoteTime(SoundId.SeHold_1, n) : SoundId.SeHold_1.Play();
                 _holding[lane] = true;
                 visual?.TapLongObject();
             }
-            if (j == NoteJudge.Excellent && n._chordsLane >= 0 && !IsSlide(_chartData.GetNoteObject(n._chordsLane, n._measure)))
+            if (n._hitSoundScheduled)
+            {
+                // Autoplay put it on the audio timeline already.
+            }
+            else if (j == NoteJudge.Excellent && n._chordsLane >= 0 && !IsSlide(_chartData.GetNoteObject(n._chordsLane, n._measure)))
             {
                 _doubleNoteTapCount++;
                 _doubleNoteFirstTapFrameCount = World.Time.FrameCount;
