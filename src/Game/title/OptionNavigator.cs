@@ -19,7 +19,8 @@ public sealed class OptionNavigator : Component
     /// <summary>Rows top to bottom: a slider with its step, the quality buttons, or the page buttons.</summary>
     public List<(float Y, Slider? Slider, float Step, Button?[]? Choices)> _rows = new();
 
-    public int _row { get; private set; }
+    /// <summary>The row the marker starts on when the options open: the first slider, under the page buttons.</summary>
+    public int _row { get; private set; } = 1;
     public int _choice { get; private set; }
 
     protected override void OnUpdate()

@@ -11,12 +11,15 @@ namespace Corvane.Title;
 public static partial class TitleLayout
 {
     /// <summary>The options' buttons to their own pages: timing calibration (T, pad X) and key bindings (K, pad Y).</summary>
+    /// <summary>The buttons to the options' own pages sit in the board's top corners, either side of its title.</summary>
+    private const float PageRowY = 36;
+
     private static void AddOptionPageButtons(PopupWindowController options, PopupWindow popup)
     {
         var keys = options.GameObject.AddComponent<KeyEventGroup>();
         keys.SetEnableState(() => options._show);
-        var calibrate = FrameButton(options.Transform, "Calibrate", "タイミング測定 (T)", BoardW / 2 - 170, 520, 310, 58);
-        var bindings = FrameButton(options.Transform, "KeyConfig", "キー設定 (K)", BoardW / 2 + 170, 520, 310, 58);
+        var calibrate = FrameButton(options.Transform, "Calibrate", "タイミング測定 (T)", 135, PageRowY, 220, 40);
+        var bindings = FrameButton(options.Transform, "KeyConfig", "キー設定 (K)", 785, PageRowY, 170, 40);
         calibrate.Pressed.Add(() => OpenPage(popup, PopupWindow.Kind.Calibration));
         bindings.Pressed.Add(() => OpenPage(popup, PopupWindow.Kind.KeyConfig));
         AddKey(keys, calibrate.GameObject, EventKind.None, Key.T);
@@ -40,6 +43,7 @@ public static partial class TitleLayout
             n._highlight = highlight.Rect;
             n._rows =
             [
+                (PageRowY, null, 0f, [calibrate, bindings]),
                 (Y(0), s[OptionController.MusicVolumeSlider], 5f, null),
                 (Y(1), s[OptionController.EffectVolumeSlider], 5f, null),
                 (Y(2), s[OptionController.VoiceVolumeSlider], 5f, null),
@@ -47,7 +51,7 @@ public static partial class TitleLayout
                 (Y(4), s[OptionController.TimingSlider], 1f, null),
                 (Y(5), s[OptionController.BufferSizeSlider], 1f, null),
                 (Y(6), null, 0f, options._qualityButtons),
-                (520, null, 0f, [calibrate, bindings]),
+                (Y(6) + 64, null, 0f, options._judgeButtons),
             ];
         });
     }

@@ -120,7 +120,8 @@ public sealed class OptionPagesTests
         rig.Press(Key.Left);
         Assert.Equal(95, rig.Data._setting._seVolume);
         rig.World.Input.Pads.SetConnected(0, true, 0);
-        for (var i = 0; i < 6; i++) PadTap(rig, PadButton.Down);   // to the page buttons
+        PadTap(rig, PadButton.Up);
+        PadTap(rig, PadButton.Up);                                   // to the page buttons at the top
         PadTap(rig, PadButton.Right);
         PadTap(rig, PadButton.A);
         Assert.True(rig.Content<KeyConfigController>(PopupWindow.Kind.KeyConfig)._show);
