@@ -119,4 +119,28 @@ public sealed class ReplayTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void A_replay_reads_back_exactly_as_written_swipes_and_all()
+    {
+        var replay = new Replay
+        {
+            ChartFile = "solvenne_hard",
+            Song = Chart.Solvenne,
+            Difficulty = Difficulty.Hard,
+            ChartHash = "ab",
+            AdjustSeconds = 0.014f,
+            Ending = RhythmController.EndReason.Retire,
+            EndTime = 31.123457f,
+            Events =
+            [
+                new ReplayEvent(1.0166667f, 1.0012345f, 0, true),
+                new ReplayEvent(1.0333333f, 1.0333333f, 5, false, Slide.Right),
+                new ReplayEvent(1.05f, 1.0499999f, 0, false),
+            ],
+        };
+        var back = Replay.Parse(replay.ToJson(), "test");
+        Assert.Equal(replay.Events, back.Events);
+        Assert.Equal((replay.AdjustSeconds, replay.EndTime, replay.Ending), (back.AdjustSeconds, back.EndTime, back.Ending));
+    }
 }

@@ -72,6 +72,7 @@ public partial class PlayerInput : Component
 
     protected override void OnUpdate()
     {
+        if (_replayOnly) return;
         var input = World.Input;
         var screenWidth = World.Screen.Width;
         if (input.Touches.Count == 0 && input.IsPointerDown() && input.PointerDelta != Vector2.Zero)

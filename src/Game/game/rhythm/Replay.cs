@@ -50,7 +50,7 @@ public sealed class Replay
     {
         var events = new JsonArray();
         foreach (var e in Events)
-            events.Add(new JsonArray(Exact(e.FrameTime), Exact(e.PressTime), e.Lane, e.Down ? 1 : 0));
+            events.Add(new JsonArray(Exact(e.FrameTime), Exact(e.PressTime), e.Lane, e.Code));
         var o = new JsonObject
         {
             ["format"] = FormatName,
@@ -100,10 +100,10 @@ public sealed class Replay
         {
             if (list[i] is not JsonArray a || a.Count != 4 || !TryFloat(a[0], out var frame) || !TryFloat(a[1], out var press) ||
                 !TryInt(a[2], out var lane) || !TryInt(a[3], out var down) || lane is < 0 or >= RhythmController.LaneNum || lane == 3 ||
-                down is not (0 or 1) || press > frame || frame < lastFrame)
-                throw new ReplayException($"{source}: damaged, event {i + 1} is not [frame time, press time, lane, down] in order");
+                down is < 0 or > 3 || press > frame || frame < lastFrame)
+                throw new ReplayException($"{source}: damaged, event {i + 1} is not [frame time, press time, lane, kind] in order");
             lastFrame = frame;
-            events.Add(new ReplayEvent(frame, press, lane, down == 1));
+            events.Add(ReplayEvent.FromCode(frame, press, lane, down));
         }
         var judgements = o["judgements"] is JsonArray js && js.Count == (int)NoteJudge.Max && js.All(j => TryInt(j, out _))
             ? js.Select(j => (int)j!).ToArray()
@@ -186,8 +186,18 @@ public sealed class Replay
         string.Create(CultureInfo.InvariantCulture, $"replay of {ChartFile} ({Ending}, score {Score}, {Events.Count} events)");
 }
 
-/// <summary>A press (<see cref="Down"/>) or release of a lane: the song time it was judged at, and of the frame that handled it.</summary>
-public readonly record struct ReplayEvent(float FrameTime, float PressTime, int Lane, bool Down);
+/// <summary>
+/// A press (<see cref="Down"/>) or release of a lane, or a swipe across it (<see cref="Swipe"/>,
+/// which a mouse drag makes too): the song time it was judged at, and of the frame that handled it.
+/// </summary>
+public readonly record struct ReplayEvent(float FrameTime, float PressTime, int Lane, bool Down, Slide? Swipe = null)
+{
+    /// <summary>The event's kind in the file: 0 release, 1 press, 2 swipe left, 3 swipe right.</summary>
+    public int Code => Swipe is { } s ? 2 + (int)s : Down ? 1 : 0;
+
+    public static ReplayEvent FromCode(float frameTime, float pressTime, int lane, int code) =>
+        code >= 2 ? new(frameTime, pressTime, lane, false, (Slide)(code - 2)) : new(frameTime, pressTime, lane, code == 1);
+}
 
 /// <summary>A replay that cannot be read or played back; the message says why.</summary>
 public sealed class ReplayException(string message) : Exception(message);

@@ -43,7 +43,7 @@ public partial class RhythmController
         var speed = plan.ClampedSpeed;
         _stretched = Task.Run(() => TimeStretcher.Stretch(song, speed));
         SkipNotesBefore(_practiceFrom);
-        ShowPracticeNotice(plan);
+        ShowNotice($"{plan.Describe()}  ・  記録は保存されず、結果も送られません");
         while (!_stretched.IsCompleted) yield return null;
         if (_stretched.IsFaulted) Log.Error($"practice: the song could not be slowed down ({_stretched.Exception?.GetBaseException().Message}); it plays at full speed");
     }
@@ -120,10 +120,11 @@ public partial class RhythmController
         _songTime = _practiceFrom;
     }
 
-    private void ShowPracticeNotice(PracticePlan plan)
+    /// <summary>A line over the field saying what kind of play this is (a practice, a replay).</summary>
+    private void ShowNotice(string text)
     {
         if (_ui?._uiCanvas is not { } canvas) return;
-        var label = UiBuilder.CreateLabel(canvas.Transform, "PracticeNotice", $"{plan.Describe()}  ・  記録は保存されず、結果も送られません", 22,
+        var label = UiBuilder.CreateLabel(canvas.Transform, "PlayNotice", text, 22,
             new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(1100, 34));
         label.Color = Rgba.FromHex("#FFE070");
         label.OutlineColor = Rgba.FromHex("#4A2266");

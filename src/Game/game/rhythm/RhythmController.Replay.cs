@@ -18,7 +18,9 @@ public partial class RhythmController
     private void BeginReplayIfAny()
     {
         _watching = Data?._watchReplay;
-        if (_watching is not null && _playerInput is not null) _playerInput._replayOnly = true;
+        if (_watching is null) return;
+        if (_playerInput is not null) _playerInput._replayOnly = true;
+        ShowNotice($"リプレイ  {_watching.PlayedAt[..Math.Min(10, _watching.PlayedAt.Length)]}  スコア {_watching.Score}  ・  記録は変わりません");
     }
 
     /// <summary>
@@ -35,7 +37,12 @@ public partial class RhythmController
             {
                 var e = events[_replayNext++];
                 var stamp = new InputStamp(e.PressTime, e.PressTime);
-                if (e.Down) _playerInput?.OnTap(e.Lane, stamp);
+                if (e.Swipe is { } direction)
+                {
+                    _playerInput?.OnSlide(e.Lane, direction, 0);
+                    _playerInput?.OnOverSlide(e.Lane, direction);
+                }
+                else if (e.Down) _playerInput?.OnTap(e.Lane, stamp);
                 else _playerInput?.OnRelease(e.Lane, stamp);
             }
             return;
@@ -44,6 +51,8 @@ public partial class RhythmController
         for (var lane = 0; lane < LaneNum; lane++)
         {
             var data = input[lane];
+            for (var d = Slide.Left; d < Slide.Max; d++)
+                if (data._slides[(int)d]._active) _replayEvents.Add(new ReplayEvent(t, t, lane, false, d));
             if (!data._trigger && !data._release) continue;
             var press = new ReplayEvent(t, StampSongTime(data._triggerStamp, t), lane, true);
             var release = new ReplayEvent(t, StampSongTime(data._releaseStamp, t), lane, false);
