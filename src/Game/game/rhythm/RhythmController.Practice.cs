@@ -125,7 +125,8 @@ public partial class RhythmController
     {
         if (_ui?._uiCanvas is not { } canvas) return;
         var label = UiBuilder.CreateLabel(canvas.Transform, "PlayNotice", text, 22,
-            new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(1100, 34));
+            // Along the bottom edge, under the judgement line, clear of the score and life at the top.
+            new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1100, 34));
         label.Color = Rgba.FromHex("#FFE070");
         label.OutlineColor = Rgba.FromHex("#4A2266");
         label.OutlineWidth = 2;
