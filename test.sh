@@ -25,23 +25,25 @@ fi
 # monitor. It is stopped by its own command when the tests end.
 export XDG_RUNTIME_DIR="$(mktemp -d)"
 export PULSE_SERVER="unix:$XDG_RUNTIME_DIR/pulse.sock"
-pulseaudio -D -n --exit-idle-time=-1 --log-target="file:$XDG_RUNTIME_DIR/pulse.log" \
+# Debug level with times: the timing tests read its underrun lines and the streams' buffers.
+pulseaudio -D -n --exit-idle-time=-1 --log-level=debug --log-time=1 --log-target="file:$XDG_RUNTIME_DIR/pulse.log" \
   --load="module-native-protocol-unix socket=$XDG_RUNTIME_DIR/pulse.sock auth-anonymous=1" \
   --load="module-null-sink sink_name=test_sink rate=44100 channels=2" 2>/dev/null || true
 for _ in $(seq 1 100); do pactl info >/dev/null 2>&1 && break; sleep 0.05; done
 pactl set-default-sink test_sink >/dev/null 2>&1 || true
 export CORVANE_TEST_PULSE_SINK=test_sink
+export CORVANE_TEST_PULSE_LOG="$XDG_RUNTIME_DIR/pulse.log"
 trap 'pactl exit >/dev/null 2>&1 || true' EXIT
 
-# The sound-device test records the sink, so it runs alone; everything else runs without the
-# sound server (the game then uses its silent output), so no other test's sound reaches the
-# recording.
-device_tests="FullyQualifiedName~DeviceSmokeTests"
+# The sound-device tests record the sink, so they run alone (the timing test under the virtual
+# display: it plays in the window); everything else runs without the sound server (the game then
+# uses its silent output), so no other test's sound reaches the recording.
+device_tests="FullyQualifiedName~DeviceSmokeTests|FullyQualifiedName~DeviceTimingTests"
 if [ $# -gt 0 ]; then
   dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
   exec xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build "$@"
 fi
 dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
-dotnet test Corvane.slnx -c Release --no-build --filter "$device_tests" "$@"
+xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "$device_tests" "$@"
 env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
-  dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests" "$@"
+  dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests" "$@"

@@ -20,10 +20,12 @@ internal sealed class CommandLineOptions
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public (Chart Chart, Difficulty Difficulty)? Play { get; private set; }
     public bool Auto { get; private set; }
+    public string? ReplayPath { get; private set; }
     public string? Scene { get; private set; }
     public string? TimingPath { get; private set; }
     public bool Msaa { get; private set; }
     public string? DumpChartPath { get; private set; }
+    public string? AudioOutPath { get; private set; }
 
     public const string Usage = """
         Usage: NelkaStage [options]
@@ -43,15 +45,20 @@ internal sealed class CommandLineOptions
                                   ending (SONG: Solvenne or FenrilHeart; DIFFICULTY: Normal, Hard,
                                   VeryHard, Kimagure, or None for the music video without notes)
           --auto                  the game plays the notes itself (autoplay; no records are saved)
+          --replay FILE           play back a replay file (from the data folder's replays folder)
+                                  and end the run after it; exit 1 when it cannot be played back
           --scene NAME            start in a showcase scene instead of the game: gallery (the UI
                                   widgets), test3d (lights, particles, a monitor, bloom),
                                   widgets300 (a canvas of 300 widgets, for timing), character
                                   (Nelka dancing), character-face (her face close up, a new
                                   expression every 120 frames), or one state of the title:
                                   title, title-fenrilheart, title-result, title-options,
-                                  title-credits, title-tutorial, title-debug, title-quit
+                                  title-credits, title-tutorial, title-debug, title-quit,
+                                  title-calibration, title-keys
           --timing PATH           window: write start-up and frame times as JSON to PATH on exit
           --msaa                  window: smooth edges with 4x multisampling (costly on software GL)
+          --audio-out PATH.wav    headless: write the exact mix of the run to PATH (32-bit float
+                                  WAV, 44100 Hz stereo)
           --dump-chart PATH       print the chart file PATH as the game loads it (JSON) and exit;
                                   exit 1 with the loader's errors when it rejects the chart
           --help                  show this text
@@ -104,10 +111,12 @@ internal sealed class CommandLineOptions
                     case "--summary": o.SummaryPath = NonEmpty(arg, Value()); break;
                     case "--play": o.Play = PlaySelection(Value()); break;
                     case "--auto": o.Auto = Flag(); break;
+                    case "--replay": o.ReplayPath = NonEmpty(arg, Value()); break;
                     case "--scene": o.Scene = NonEmpty(arg, Value()); break;
                     case "--timing": o.TimingPath = NonEmpty(arg, Value()); break;
                     case "--msaa": o.Msaa = Flag(); break;
                     case "--dump-chart": o.DumpChartPath = NonEmpty(arg, Value()); break;
+                    case "--audio-out": o.AudioOutPath = NonEmpty(arg, Value()); break;
                     case "--log-level":
                         var level = Value();
                         if (!Log.TryParseLevel(level, out var l))

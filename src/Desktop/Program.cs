@@ -76,15 +76,41 @@ internal static class Program
 
         // Headless runs pull the mixer once a frame, so music advances with simulated time; the
         // window plays through the sound device, or silently when there is none.
-        var clips = new AudioClipLoader(world.Resources);
+        if (options.AudioOutPath is not null && !options.Headless)
+        {
+            Console.Error.WriteLine("NelkaStage: --audio-out needs --headless (the window plays through the sound device)");
+            return 2;
+        }
+        // Headless, nobody hears the mix unless it goes to a file: the clips are then only measured.
+        var clips = new AudioClipLoader(world.Resources) { DecodeSamples = !options.Headless || options.AudioOutPath is not null };
         using var audio = AudioSystem.Install(world, options.Headless ? AudioSystem.Pulled(clips) : AudioSystem.ForDevice(clips));
+        summary.Audio = audio.SummaryJson;
+        WavFileWriter? audioOut = null;
+        if (options.AudioOutPath is not null)
+        {
+            try
+            {
+                audioOut = new WavFileWriter(options.AudioOutPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"NelkaStage: --audio-out: {options.AudioOutPath} cannot be written ({e.Message})");
+                return 2;
+            }
+            ((PulledAudioOutput)audio.Output).Capture = audioOut.Write;
+        }
 
-        GameSetup.Configure(world, new LaunchOptions { Headless = options.Headless, Play = options.Play, Auto = options.Auto, Scene = options.Scene });
+        GameSetup.Configure(world, new LaunchOptions { Headless = options.Headless, Play = options.Play, Auto = options.Auto, Scene = options.Scene, ReplayPath = options.ReplayPath });
 
         IHost host = options.Headless ? new HeadlessHost(hostOptions) : new WindowHost(hostOptions, new SceneRenderer());
         var started = Stopwatch.StartNew();
         var timing = options.TimingPath is not null && host is WindowHost window ? FrameTiming.Attach(window) : null;
         var exitCode = host.Run(world);
+        if (audioOut is not null)
+        {
+            audioOut.Dispose();
+            Log.Info($"audio: {audioOut.Frames} frames of the mix written to {audioOut.Path}");
+        }
         if (timing is not null && options.TimingPath is not null) timing.Write(options.TimingPath);
         if (options.SummaryPath is not null)
         {

@@ -18,7 +18,8 @@ internal sealed class GameRun : IDisposable
     private readonly HeadlessHost _host;
     private readonly AudioSystem _audio;
 
-    public GameRun(Chart chart, Difficulty difficulty, bool auto, int fps = 60, ResourceLocator? resources = null, Action<Setting>? settings = null)
+    public GameRun(Chart chart, Difficulty difficulty, bool auto, int fps = 60, ResourceLocator? resources = null, Action<Setting>? settings = null,
+        Action<Preferences>? preferences = null, string? replayPath = null)
     {
         Fps = fps;
         World = new World(1234, resources ?? ResourceLocator.Default)
@@ -33,10 +34,13 @@ internal sealed class GameRun : IDisposable
             settings(stored);
             World.Preferences.SetString(Setting.SettingKey, stored.ToJson());
         }
+        preferences?.Invoke(World.Preferences);
         World.SetService(Summary);
         World.SetService<IAnalytics>(Analytics);
         _audio = AudioSystem.Install(World, AudioSystem.Pulled(new AudioClipLoader(World.Resources)));
-        GameSetup.Configure(World, new LaunchOptions { Headless = true, Play = (chart, difficulty), Auto = auto });
+        GameSetup.Configure(World, replayPath is null
+            ? new LaunchOptions { Headless = true, Play = (chart, difficulty), Auto = auto }
+            : new LaunchOptions { Headless = true, ReplayPath = replayPath });
         _host = new HeadlessHost(new HostOptions { Fps = fps });
     }
 
@@ -63,8 +67,14 @@ internal sealed class GameRun : IDisposable
         // the limit counts simulated time only from the song's start; before it, a wall-clock limit.
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var started = -1.0;
+        var prepared = false;
         while (!World.QuitRequested)
         {
+            if (!prepared && DataManager.Instance is { IsReady: true } ready)
+            {
+                prepared = true;
+                BeforePlay?.Invoke(ready);
+            }
             if (started < 0 && Rhythm is { IsPlaying: true }) started = _host.SimulatedTime;
             if (started >= 0 ? _host.SimulatedTime - started > maxSimulatedSeconds : wall.Elapsed.TotalSeconds > 120) break;
             foreach (var key in _tapped) Release(key);
@@ -96,6 +106,12 @@ internal sealed class GameRun : IDisposable
     public void Release(Key key) => World.Input.AddKeyEvent(key, false, _host.SimulatedTime);
 
     public DataManager Data => DataManager.Instance!;
+
+    /// <summary>Runs once the game's state is loaded, before the play's screen is built (e.g. to ask for a practice).</summary>
+    public Action<DataManager>? BeforePlay { get; init; }
+
+    /// <summary>The data folder of this run (settings, records, replays).</summary>
+    public string DataDir => _dataDir;
 
     /// <summary>What a failed assertion should say about the run: how it ended and what was logged.</summary>
     public string Describe() =>

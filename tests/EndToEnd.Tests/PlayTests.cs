@@ -7,6 +7,7 @@ namespace Corvane.EndToEnd.Tests;
 /// <summary>Whole plays of the shipped songs and charts on the headless host, from boot to the end of the run.</summary>
 public class PlayTests
 {
+    // The standard members come first, in order; the timing figures follow them.
     public static readonly string[] StageResultKeys = ["rank", "score", "life", "combo", "timing", "excellent", "great", "good", "bad", "miss"];
 
     public static TheoryData<Chart, Difficulty> AllCharts()
@@ -37,7 +38,7 @@ public class PlayTests
 
         var (name, members) = Assert.Single(run.Analytics.Events);
         Assert.Equal(fileName + "_clear", name);
-        Assert.Equal(StageResultKeys, members.Select(m => m.Key));
+        Assert.Equal(StageResultKeys, members.Select(m => m.Key).Take(StageResultKeys.Length));
         Assert.Equal(1000000, members.Single(m => m.Key == "score").Value);
         Assert.Equal(["Boot", "Game" + chart], run.Summary.Screens);
     }
@@ -51,7 +52,7 @@ public class PlayTests
         Assert.Equal(RhythmController.EndReason.GameOver, run.Ending);
         var (name, members) = Assert.Single(run.Analytics.Events);
         Assert.Equal("fenrilheart_veryhard_gameover", name);
-        Assert.Equal(StageResultKeys, members.Select(m => m.Key));
+        Assert.Equal(StageResultKeys, members.Select(m => m.Key).Take(StageResultKeys.Length));
         Assert.Equal(0, members.Single(m => m.Key == "life").Value);
         Assert.Equal(Rank.D, members.Single(m => m.Key == "rank").Value);
         Assert.Equal(0, members.Single(m => m.Key == "score").Value);
@@ -176,7 +177,7 @@ public class PlayTests
         Assert.Equal(RhythmController.EndReason.Retire, run.Ending);
         var (name, members) = Assert.Single(run.Analytics.Events);
         Assert.Equal("fenrilheart_kimagure_retire", name);
-        Assert.Equal(StageResultKeys, members.Select(m => m.Key));
+        Assert.Equal(StageResultKeys, members.Select(m => m.Key).Take(StageResultKeys.Length));
         Assert.InRange(run.LastSongTime, 2f, 2.2f);
         Assert.Equal(0, Utility.Objects.Record.Get(Chart.FenrilHeart.ToRecordName(Difficulty.Kimagure, 3)));
         Assert.False(run.Data._showResult);

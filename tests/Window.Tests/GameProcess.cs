@@ -38,33 +38,10 @@ internal static class GameProcess
                 File.WriteAllText(scriptPath, script);
                 options = [.. options, "--input", scriptPath];
             }
-            var dll = Path.Combine(AppContext.BaseDirectory, "NelkaStage.dll");
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add(dll);
-            foreach (var o in options) psi.ArgumentList.Add(o);
-            foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", (frames.Max() + 2).ToString(), "--seed", "7" })
-                psi.ArgumentList.Add(o);
-            for (var i = 0; i < frames.Length; i++)
-            {
-                psi.ArgumentList.Add("--screenshot");
-                psi.ArgumentList.Add($"{frames[i]}:{shots[i]}");
-            }
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(true);
-                Assert.Fail("the game did not finish within two minutes");
-            }
-            output.WriteLine(stdout.Result);
-            output.WriteLine(stderr.Result);
-            Assert.True(p.ExitCode == 0, $"the game exited with {p.ExitCode}: {stderr.Result}");
+            List<string> args = [.. options, "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", (frames.Max() + 2).ToString(), "--seed", "7"];
+            for (var i = 0; i < frames.Length; i++) args.AddRange(["--screenshot", $"{frames[i]}:{shots[i]}"]);
+            var (exit, printed) = RunToEnd(output, [.. args]);
+            Assert.True(exit == 0, $"the game exited with {exit}: {printed}");
             foreach (var shot in shots) Assert.True(File.Exists(shot), $"no screenshot {Path.GetFileName(shot)} was written");
             return shots.Select(Picture.Load).ToArray();
         }
@@ -72,5 +49,29 @@ internal static class GameProcess
         {
             try { dir.Delete(true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Runs the game until it ends by itself (within two minutes); returns its exit code and what it printed.</summary>
+    public static (int ExitCode, string Output) RunToEnd(ITestOutputHelper output, params string[] options)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "NelkaStage.dll"));
+        foreach (var o in options) psi.ArgumentList.Add(o);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            Assert.Fail("the game did not finish within two minutes");
+        }
+        var text = stdout.Result + stderr.Result;
+        output.WriteLine(text);
+        return (p.ExitCode, text);
     }
 }

@@ -24,13 +24,14 @@ internal sealed class LiveGame : IDisposable
 
     public string SummaryPath { get; }
 
-    private LiveGame(ITestOutputHelper output, DirectoryInfo dir, Process xserver, string display, string[] options)
+    private LiveGame(ITestOutputHelper output, DirectoryInfo dir, Process xserver, string display, string[] options, Action<string>? prepareData = null)
     {
         _output = output;
         _dir = dir;
         _xserver = xserver;
         _display = display;
         SummaryPath = Path.Combine(dir.FullName, "summary.json");
+        prepareData?.Invoke(Path.Combine(dir.FullName, "data"));
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "NelkaStage.dll"));
         foreach (var o in options) psi.ArgumentList.Add(o);
@@ -48,7 +49,10 @@ internal sealed class LiveGame : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="options"/> on a new virtual display, or returns null where there is none to be had.</summary>
-    public static LiveGame? Start(ITestOutputHelper output, params string[] options)
+    public static LiveGame? Start(ITestOutputHelper output, params string[] options) => Start(output, null, options);
+
+    /// <summary>As above; <paramref name="prepareData"/> may first put files into the (empty) data folder, such as stored settings.</summary>
+    public static LiveGame? Start(ITestOutputHelper output, Action<string>? prepareData, params string[] options)
     {
         if (!ToolsAvailable(output)) return null;
         var dir = Directory.CreateTempSubdirectory("nelka-live-");
@@ -59,7 +63,7 @@ internal sealed class LiveGame : IDisposable
         _ = xserver.StandardError.ReadToEndAsync();
         var number = xserver.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
         if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("the virtual X server did not start");
-        return new LiveGame(output, dir, xserver, ":" + number.Trim(), options);
+        return new LiveGame(output, dir, xserver, ":" + number.Trim(), options, prepareData);
     }
 
     private static bool ToolsAvailable(ITestOutputHelper output)
@@ -122,6 +126,12 @@ internal sealed class LiveGame : IDisposable
                 if (_lines[i].Contains(text, StringComparison.Ordinal)) return true;
         }
         return false;
+    }
+
+    /// <summary>Every line logged after line <paramref name="since"/>.</summary>
+    public List<string> Lines(int since = 0)
+    {
+        lock (_lines) return _lines.Skip(since).ToList();
     }
 
     public string Log()

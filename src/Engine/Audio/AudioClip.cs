@@ -20,6 +20,25 @@ public sealed class AudioClip
         Frames = data.Length / channels;
     }
 
+    private AudioClip(string name, int frames, int channels)
+    {
+        Name = name;
+        Data = [];
+        Channels = channels;
+        Frames = frames;
+    }
+
+    /// <summary>
+    /// A clip of known length whose samples were never decoded, for a run that nobody hears: it
+    /// plays, loops and reports positions like the real one, and mixes as silence.
+    /// </summary>
+    public static AudioClip LengthOnly(string name, int frames, int channels) =>
+        frames > 0 && channels is 1 or 2 ? new AudioClip(name, frames, channels)
+        : throw new ArgumentOutOfRangeException(nameof(frames), frames, "a clip has at least one frame and one or two channels");
+
+    /// <summary>False for a <see cref="LengthOnly"/> clip.</summary>
+    public bool HasSamples => Data.Length > 0;
+
     /// <summary>The clip's name: the last part of its resource path ("SeTap_1").</summary>
     public string Name { get; }
 
@@ -42,7 +61,7 @@ public sealed class AudioClip
 
     /// <summary>Sample of one channel of one frame as a float (mono clips give the same value on both channels).</summary>
     public float Sample(int frame, int channel) =>
-        Data[frame * Channels + (Channels == 2 ? channel : 0)] / 32768f;
+        HasSamples ? Data[frame * Channels + (Channels == 2 ? channel : 0)] / 32768f : 0f;
 
     public override string ToString() => $"{Name} ({Frames} frames, {Channels} ch)";
 }

@@ -4,6 +4,8 @@ namespace Corvane.Engine.Audio;
 /// Loads clips by resource path ("Sounds/Bgm/Solvenne" finds Solvenne.ogg or Solvenne.wav under the
 /// resource folder), decodes each file once and keeps it. A missing or undecodable file gives null
 /// and one warning naming it. Main thread only; decoding for <see cref="LoadAsync"/> runs on a worker.
+/// The headless host sets <see cref="DeterministicCompletion"/>, so that a load finishes at the same
+/// frame in every run, and clears <see cref="DecodeSamples"/> when nothing will hear the run.
 /// </summary>
 public sealed class AudioClipLoader
 {
@@ -19,6 +21,19 @@ public sealed class AudioClipLoader
 
     /// <summary>With a lookup of its own from resource path to file (null: no such file).</summary>
     internal AudioClipLoader(Func<string, string?> resolveFile) => _resolveFile = resolveFile;
+
+    /// <summary>
+    /// False: clips are only measured (<see cref="AudioClip.LengthOnly"/>), for runs whose output
+    /// nobody hears; they play and report positions as usual and mix as silence.
+    /// </summary>
+    public bool DecodeSamples { get; set; } = true;
+
+    /// <summary>
+    /// True: a request started in one frame is done when it is polled again (the routines waiting
+    /// for it poll once a frame, so: in the next frame), waiting for the worker then if need be,
+    /// instead of whenever the worker happens to finish.
+    /// </summary>
+    public bool DeterministicCompletion { get; set; }
 
     /// <summary>Loads at once (on the calling thread when not cached).</summary>
     public AudioClip? Load(string resourcePath)
@@ -51,7 +66,7 @@ public sealed class AudioClipLoader
             });
             _clips[resourcePath] = task;
         }
-        return new ClipLoadRequest(resourcePath, task, r => ReportFailure(r.ResourcePath, r.Task));
+        return new ClipLoadRequest(resourcePath, task, r => ReportFailure(r.ResourcePath, r.Task), DeterministicCompletion);
     }
 
     public bool IsCached(string resourcePath) => _clips.ContainsKey(resourcePath);
@@ -88,7 +103,8 @@ public sealed class AudioClipLoader
         }
         try
         {
-            return AudioDecoder.DecodeFile(file, Path.GetFileName(resourcePath));
+            string name = Path.GetFileName(resourcePath);
+            return DecodeSamples ? AudioDecoder.DecodeFile(file, name) : AudioDecoder.MeasureFile(file, name);
         }
         catch (AudioFormatException e)
         {

@@ -17,17 +17,35 @@ public static class AudioDecoder
         return AudioClip.FromFloats(clipName, samples, channels);
     }
 
-    public static AudioClip DecodeFile(string path, string clipName)
+    /// <summary>
+    /// The clip's length without its samples (<see cref="AudioClip.LengthOnly"/>): Ogg Vorbis files
+    /// are only measured; WAV files, small and quick, are decoded and their samples dropped.
+    /// </summary>
+    public static AudioClip MeasureFile(string path, string clipName)
     {
-        byte[] bytes;
+        byte[] bytes = ReadAll(path);
+        if (bytes.Length == 0) throw new AudioFormatException($"{path}: the file is empty");
+        if (!OggDecoder.LooksLikeOgg(bytes))
+        {
+            AudioClip full = Decode(bytes, clipName, path);
+            return AudioClip.LengthOnly(clipName, full.Frames, full.Channels);
+        }
+        (long frames, int channels, int rate) = OggDecoder.Measure(bytes, path);
+        long atMixerRate = rate == AudioFormat.SampleRate ? frames : (long)Math.Ceiling(frames * (double)AudioFormat.SampleRate / rate);
+        return AudioClip.LengthOnly(clipName, (int)Math.Clamp(atMixerRate, 1, int.MaxValue), channels);
+    }
+
+    public static AudioClip DecodeFile(string path, string clipName) => Decode(ReadAll(path), clipName, path);
+
+    private static byte[] ReadAll(string path)
+    {
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new AudioFormatException($"{path}: cannot be read ({e.Message})", e);
         }
-        return Decode(bytes, clipName, path);
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Corvane.Engine.Audio;
 
 /// <summary>
@@ -33,7 +31,7 @@ public sealed class AudioMixer
 
     public AudioMixer(Func<double>? now = null)
     {
-        Now = now ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        Now = now ?? (() => MonotonicClock.Now);
         for (int i = MaxVoices - 1; i >= 0; i--)
         {
             _voices[i] = new MixVoice();
@@ -54,7 +52,10 @@ public sealed class AudioMixer
     public long RenderedFrames => Volatile.Read(ref _rendered);
 
     /// <summary>The output frame being heard now, corrected for the output's latency and smooth between callbacks.</summary>
-    public double PlayheadFrame => PlayheadSource?.Invoke(Now()) ?? RenderedFrames;
+    public double PlayheadFrame => PlayheadAt(Now());
+
+    /// <summary>The output frame heard at <paramref name="now"/> seconds of <see cref="Now"/> (a moment just past, too).</summary>
+    public double PlayheadAt(double now) => PlayheadSource?.Invoke(now) ?? RenderedFrames;
 
     public IReadOnlyList<MixerGroup> Groups => _groups;
 

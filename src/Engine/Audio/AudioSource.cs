@@ -78,6 +78,15 @@ public sealed class AudioSource : Component
         set => Voice.Time = value;
     }
 
+    /// <summary>The position heard at <paramref name="clockSeconds"/> of the input clock (an input stamp's time); see <see cref="AudioVoice.TimeAt"/>.</summary>
+    public double TimeAt(double clockSeconds) => _voice?.TimeAt(clockSeconds) ?? 0;
+
+    /// <summary>The output frame at which the clip reaches <paramref name="clipSeconds"/>; null when not playing.</summary>
+    public long? OutputFrameOf(double clipSeconds) => _voice?.OutputFrameOf(clipSeconds);
+
+    /// <summary>Starts on output frame <paramref name="outputFrame"/> of the mixer (exact to the frame).</summary>
+    public void PlayAtFrame(long outputFrame) => _voice?.PlayAtFrame(outputFrame);
+
     /// <summary>The position in frames of 44100 Hz.</summary>
     public int TimeSamples
     {

@@ -10,6 +10,7 @@ public sealed class AudioSystem : IDisposable
 {
     private readonly Func<int, AudioMixer, IAudioOutput> _openOutput;
     private int _reportedDrops;
+    private long _underrunsOfClosedOutputs;
     private double _lastUnscaledTime;
 
     private AudioSystem(AudioMixer mixer, AudioClipLoader clips, Func<int, AudioMixer, IAudioOutput> openOutput, int bufferFrames)
@@ -28,13 +29,30 @@ public sealed class AudioSystem : IDisposable
 
     public int BufferFrames => Output.BufferFrames;
 
+    /// <summary>Gaps in the sound so far, over every output this system has played through.</summary>
+    public long Underruns => _underrunsOfClosedOutputs + Output.Underruns;
+
+    /// <summary>The session summary's audio section: underruns, the output's buffer and its latency.</summary>
+    public System.Text.Json.Nodes.JsonObject SummaryJson() => new()
+    {
+        ["underruns"] = Underruns,
+        ["bufferFrames"] = Output.BufferFrames,
+        ["latencyMs"] = Math.Round(Output.LatencySeconds * 1000, 2),
+    };
+
     /// <summary>Plays through the sound device; without one, through a silent output (said once in the log).</summary>
     public static AudioSystem ForDevice(AudioClipLoader clips, int bufferFrames = AudioFormat.DefaultBufferFrames) =>
         new(new AudioMixer(), clips, OpenDevice, bufferFrames);
 
-    /// <summary>Rendered each frame for the frame's duration (the headless host, tests).</summary>
-    public static AudioSystem Pulled(AudioClipLoader clips, int bufferFrames = AudioFormat.DefaultBufferFrames, Func<double>? now = null) =>
-        new(new AudioMixer(now), clips, (frames, mixer) => Started(new PulledAudioOutput(frames), mixer), bufferFrames);
+    /// <summary>
+    /// Rendered each frame for the frame's duration (the headless host, tests). Clip loads complete
+    /// at a fixed frame (<see cref="AudioClipLoader.DeterministicCompletion"/>), so runs repeat.
+    /// </summary>
+    public static AudioSystem Pulled(AudioClipLoader clips, int bufferFrames = AudioFormat.DefaultBufferFrames, Func<double>? now = null)
+    {
+        clips.DeterministicCompletion = true;
+        return new(new AudioMixer(now), clips, (frames, mixer) => Started(new PulledAudioOutput(frames), mixer), bufferFrames);
+    }
 
     /// <summary>A silent output paced by the wall clock.</summary>
     public static AudioSystem Silent(AudioClipLoader clips, int bufferFrames = AudioFormat.DefaultBufferFrames) =>
@@ -106,8 +124,12 @@ public sealed class AudioSystem : IDisposable
     private void Replace(Func<int, AudioMixer, IAudioOutput> open, int frames)
     {
         double carried = Mixer.PlayheadFrame;
-        Output.Dispose();
+        IAudioOutput old = Output;
+        old.Dispose();
+        _underrunsOfClosedOutputs += old.Underruns;
         Output = Attach(open(frames, Mixer), carried);
+        // Whoever listens to the pulled mix (--audio-out, tests) keeps listening.
+        if (old is PulledAudioOutput { Capture: { } capture } && Output is PulledAudioOutput fresh) fresh.Capture = capture;
     }
 
     /// <summary>Re-opens the output with another buffer length (32 … 1024 frames); every voice keeps its position.</summary>

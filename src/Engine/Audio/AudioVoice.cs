@@ -202,6 +202,48 @@ public sealed class AudioVoice : IDisposable
         }
     }
 
+    /// <summary>
+    /// The position in seconds that was heard at <paramref name="clockSeconds"/> of the mixer's clock
+    /// (<see cref="MonotonicClock"/>; simulated time for the headless host, whose playhead is the
+    /// frame's): where the sound was when a key was pressed. Never later than <see cref="Time"/>.
+    /// </summary>
+    public double TimeAt(double clockSeconds)
+    {
+        double now = Time;
+        if (IsDisposed || _clip is null || double.IsNaN(clockSeconds) || _state != State.Playing) return now;
+        VoiceReport report = _mixer.ReadReport(_slot);
+        if (report.AppliedSeq < _positionSeq) return now;
+        double heard = _mixer.PlayheadAt(clockSeconds);
+        PlaybackRun run = report.HasPrevious && heard < report.Current.StartFrame ? report.Previous : report.Current;
+        // Before the current run began the sound was elsewhere (a seek): nothing to say then.
+        if (!report.HasPrevious && heard < run.StartFrame) return now;
+        double position = run.PositionAt(heard);
+        if (_loop && _clip.Frames > 0) position %= _clip.Frames;
+        return Math.Min(now, Math.Max(0, position) / AudioFormat.SampleRate);
+    }
+
+    /// <summary>
+    /// The output frame (of <see cref="AudioMixer.RenderedFrames"/>) at which this playing voice
+    /// reaches <paramref name="clipSeconds"/> of its clip, if it plays on at its rate; null when it
+    /// is not playing. A sound started with <see cref="PlayAtFrame"/> there lands exactly on it.
+    /// </summary>
+    public long? OutputFrameOf(double clipSeconds)
+    {
+        if (IsDisposed || _clip is null || _state != State.Playing || double.IsNaN(clipSeconds)) return null;
+        VoiceReport report = _mixer.ReadReport(_slot);
+        if (report.AppliedSeq < _positionSeq || !report.Playing || report.Current.Rate <= 0) return null;
+        PlaybackRun run = report.Current;
+        double position = clipSeconds * AudioFormat.SampleRate;
+        if (_loop && _clip.Frames > 0)
+        {
+            // The next time the loop passes that point.
+            double loops = Math.Floor(run.StartPosition / _clip.Frames);
+            position += loops * _clip.Frames;
+            if (position < run.StartPosition) position += _clip.Frames;
+        }
+        return run.StartFrame + (long)Math.Round((position - run.StartPosition) / run.Rate);
+    }
+
     private double Evaluate(in VoiceReport report)
     {
         double heard = _mixer.PlayheadFrame;

@@ -6,13 +6,18 @@ public sealed class ClipLoadRequest
     private readonly Task<AudioClip?> _task;
     private readonly Action<ClipLoadRequest> _completed;
     private bool _reported;
+    private bool _waitOnNextPoll;
 
-    internal ClipLoadRequest(string resourcePath, Task<AudioClip?> task, Action<ClipLoadRequest> completed)
+    internal ClipLoadRequest(string resourcePath, Task<AudioClip?> task, Action<ClipLoadRequest> completed, bool deterministic = false)
     {
         ResourcePath = resourcePath;
         _task = task;
         _completed = completed;
+        _waitOnNextPoll = deterministic;
+        _deterministic = deterministic;
     }
+
+    private readonly bool _deterministic;
 
     public string ResourcePath { get; }
 
@@ -20,6 +25,16 @@ public sealed class ClipLoadRequest
     {
         get
         {
+            if (_deterministic)
+            {
+                if (_waitOnNextPoll)
+                {
+                    _waitOnNextPoll = false;
+                    return false;
+                }
+                // A failure is faulted, not thrown: it is reported below.
+                ((IAsyncResult)_task).AsyncWaitHandle.WaitOne();
+            }
             if (!_task.IsCompleted) return false;
             if (!_reported)
             {

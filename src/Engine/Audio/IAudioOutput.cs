@@ -22,6 +22,12 @@ public interface IAudioOutput : IDisposable
     /// <summary>Once a frame on the main thread, with the frame's real duration in seconds.</summary>
     void Update(double now, double deltaSeconds);
 
+    /// <summary>Frames between a frame leaving the mixer and the listener hearing it, in seconds, as the device reports it or as asked of it.</summary>
+    double LatencySeconds => 0;
+
+    /// <summary>Times the device wanted frames that were not ready (each one a gap in the sound).</summary>
+    long Underruns => 0;
+
     /// <summary>True when the output has stopped taking frames (a failed or vanished device).</summary>
     bool IsStalled(double now) => false;
 }

@@ -201,6 +201,11 @@ internal sealed class MixVoice
     {
         AudioClip? clip = _clip;
         if (!_playing || clip is null) return;
+        if (!clip.HasSamples)
+        {
+            AdvanceSilently(output.Length / 2, frame);
+            return;
+        }
         SetTargets(groupGain);
 
         short[] data = clip.Data;
@@ -263,6 +268,31 @@ internal sealed class MixVoice
                 }
             }
         }
+    }
+
+    // A clip without samples: the position moves exactly as if it were mixed.
+    private void AdvanceSilently(int count, long frame)
+    {
+        long length = (long)_clip!.Frames << 32;
+        long target = _position + count * _step;
+        if (target < length)
+        {
+            _position = target;
+            return;
+        }
+        if (_loop)
+        {
+            _loops += target / length;
+            _position = target % length;
+            return;
+        }
+        // The last frame is mixed at the step that reaches the end, as in the loop above.
+        long steps = _step == 0 ? count : (length - _position + _step - 1) / _step;
+        _playing = false;
+        _position = 0;
+        _loops = 0;
+        EndRun(frame + steps);
+        _report.EndedPlaySeq = _playSeq;
     }
 
     private void SetTargets(float groupGain)

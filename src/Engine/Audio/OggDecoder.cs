@@ -7,6 +7,28 @@ internal static class OggDecoder
 {
     public static bool LooksLikeOgg(ReadOnlySpan<byte> head) => head.Length >= 4 && head[..4].SequenceEqual("OggS"u8);
 
+    /// <summary>Frames, channels and rate from the stream's headers and last page, without decoding the audio.</summary>
+    public static (long Frames, int Channels, int Rate) Measure(byte[] file, string name)
+    {
+        try
+        {
+            using var reader = new VorbisReader(new MemoryStream(file, writable: false), closeOnDispose: true);
+            if (reader.Channels is not (1 or 2))
+                throw new AudioFormatException($"{name}: {reader.Channels} channels; only mono and stereo are supported");
+            long frames = reader.TotalSamples;
+            if (frames <= 0) throw new AudioFormatException($"{name}: holds no audio");
+            return (frames, reader.Channels, reader.SampleRate);
+        }
+        catch (AudioFormatException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new AudioFormatException($"{name}: damaged Ogg Vorbis data ({e.Message})", e);
+        }
+    }
+
     public static (float[] Samples, int Channels, int Rate) Decode(byte[] file, string name)
     {
         try

@@ -100,11 +100,14 @@ internal sealed class PlaybackClock
         _rate = 1 + Math.Clamp(error / (Rate * CorrectionSeconds), -MaxRateCorrection, MaxRateCorrection);
     }
 
-    /// <summary>The output frame heard at <paramref name="now"/>; 0 before the first callback.</summary>
+    /// <summary>
+    /// The output frame heard at <paramref name="now"/>; 0 before the first callback. A moment before
+    /// the last update (an input stamp from between frames) is placed on the same line.
+    /// </summary>
     public double Estimate(double now)
     {
         if (!_locked) return 0;
-        return _base + Math.Max(0, now - _baseTime) * Rate * _rate;
+        return Math.Max(0, _base + (now - _baseTime) * Rate * _rate);
     }
 
     private double TargetAt(double now)

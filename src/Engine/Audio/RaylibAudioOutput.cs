@@ -5,70 +5,111 @@ using Raylib_cs;
 namespace Corvane.Engine.Audio;
 
 /// <summary>
-/// The sound device through raylib: an audio stream whose callback, on raylib's audio thread, takes
-/// the mixer's frames. The mixer renders in blocks of <see cref="BufferFrames"/>; the device asks
-/// for chunks of its own size, so a small queue sits between the two.
+/// The sound device through raylib. A mixer thread of raised priority renders blocks of at most
+/// <see cref="MaxBlockFrames"/> into a ring, keeping one block ready ahead of the device; raylib's
+/// audio callback copies from the ring and, when the device asks for more at once (it takes its
+/// period in one burst), renders the rest itself, so it never hands out silence and the ring adds
+/// no more than a block of latency. One render token, taken without waiting by the mixer thread,
+/// keeps the two from rendering at the same time. The device buffer follows the buffer setting
+/// where the sound server takes one (<see cref="DeviceBuffer"/>). A pause between two callbacks
+/// longer than the device buffer and a request means the device ran dry: that is counted as an underrun.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
-    /// <summary>Frames between a freshly filled device and the speaker, measured under PulseAudio
-    /// (stream buffer 18.7 ms plus sink 4.7 ms); the game's timing offset setting absorbs what
-    /// differs on other machines.</summary>
-    public const int DefaultDeviceLatencyFrames = 1030;
+    /// <summary>The mixer's block: small whatever the buffer, so that a sound started now is heard soon.</summary>
+    public const int MaxBlockFrames = 256;
 
     /// <summary>raylib pans every stream with a sine law that leaves 0.6875 of the level at the centre;
     /// the stream's volume undoes it so that the mixer's output reaches the device at unity gain.</summary>
     private const float CentrePanCompensation = 1f / 0.6875f;
 
+    /// <summary>A device that has not asked for frames for this long is taken as gone.</summary>
+    private const double StallSeconds = 1.0;
+
+    /// <summary>The device's first callbacks fill its buffers and come irregularly: gaps then are no underruns.</summary>
+    private const double SettleSeconds = 0.5;
+
     private static RaylibAudioOutput? s_active;
     private static bool s_deviceOpen;
+    private static int s_deviceFrames;
 
     private readonly PlaybackClock _clock = new();
+    private readonly FrameRing _ring = new(4096);
     private readonly float[] _block;
-    private int _blockRead;
     private AudioMixer? _mixer;
     private AudioStream _stream;
     private bool _started;
     private volatile bool _failed;
+    private volatile bool _running;
+    private Thread? _thread;
     private double _lastCallback;
+    private double _settledAt;
+    private long _delivered;
+    private long _underruns;
+    private int _renderToken;
+    private bool _callbackRaised;
+    private int _largestRequest;
 
-    /// <summary>A device that has not asked for frames for this long is taken as gone.</summary>
-    private const double StallSeconds = 1.0;
-
-    public RaylibAudioOutput(int bufferFrames = AudioFormat.DefaultBufferFrames, int deviceLatencyFrames = DefaultDeviceLatencyFrames)
+    public RaylibAudioOutput(int bufferFrames = AudioFormat.DefaultBufferFrames)
     {
         BufferFrames = AudioFormat.ClampBufferFrames(bufferFrames);
-        _block = new float[BufferFrames * 2];
-        _blockRead = BufferFrames;
-        DeviceLatencyFrames = deviceLatencyFrames;
+        BlockFrames = Math.Min(BufferFrames, MaxBlockFrames);
+        DeviceFrames = DeviceBuffer.FramesFor(BufferFrames);
+        _block = new float[BlockFrames * 2];
     }
 
-    public string Name => $"sound device ({BufferFrames}-frame buffer)";
+    public string Name => DeviceBufferApplied
+        ? $"sound device ({BufferFrames}-frame setting: {DeviceFrames}-frame device buffer asked of the sound server, {BlockFrames}-frame mixer blocks)"
+        : $"sound device ({BufferFrames}-frame setting; the platform's own device buffer, {BlockFrames}-frame mixer blocks)";
 
     public int BufferFrames { get; }
 
-    public int DeviceLatencyFrames { get; }
+    /// <summary>Frames the mixer renders at a time, and keeps ready ahead of the device.</summary>
+    public int BlockFrames { get; }
+
+    /// <summary>The device buffer asked of the sound server (frames between handing a frame over and hearing it).</summary>
+    public int DeviceFrames { get; }
+
+    /// <summary>Whether the sound server was told the device buffer (Linux sound servers); elsewhere the platform chose it.</summary>
+    public bool DeviceBufferApplied { get; private set; }
+
+    public double LatencySeconds => DeviceFrames / (double)AudioFormat.SampleRate;
+
+    public long Underruns => Interlocked.Read(ref _underruns);
 
     /// <summary>Whether a callback failed; the output then plays silence (the mixer is left as it was).</summary>
     public bool Failed => _failed;
 
     public bool Start(AudioMixer mixer)
     {
+        // The server reads the buffer when the device's stream opens: a new buffer needs a new device.
+        if (s_deviceOpen && s_deviceFrames != DeviceFrames) CloseDevice();
         if (!s_deviceOpen)
         {
+            DeviceBufferApplied = DeviceBuffer.Request(DeviceFrames);
             // raylib's device report goes to standard error at Info level; keep only its warnings.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) return false;
             s_deviceOpen = true;
+            s_deviceFrames = DeviceFrames;
+        }
+        else
+        {
+            DeviceBufferApplied = DeviceBuffer.ServerTakesLatency;
         }
         _mixer = mixer;
-        Volatile.Write(ref _lastCallback, mixer.Now());
-        _clock.LatencyFrames = DeviceLatencyFrames;
+        double now = mixer.Now();
+        Volatile.Write(ref _lastCallback, now);
+        _settledAt = now + SettleSeconds;
+        _clock.LatencyFrames = DeviceFrames;
         _clock.Reset();
-        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _delivered = mixer.RenderedFrames;
         _stream = Raylib.LoadAudioStream(AudioFormat.SampleRate, 32, AudioFormat.Channels);
         if (!Raylib.IsAudioStreamValid(_stream)) return false;
+        _running = true;
+        _thread = new Thread(MixerLoop) { IsBackground = true, Name = "Audio mixer" };
+        _thread.Start();
         s_active = this;
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.SetAudioStreamVolume(_stream, CentrePanCompensation);
@@ -91,6 +132,30 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public bool IsStalled(double now) => _started && (_failed || now - Volatile.Read(ref _lastCallback) > StallSeconds);
 
+    // Keeps a block ready; sleeps a millisecond between checks. It never waits for the callback:
+    // when the callback holds the render token it just tries again on its next turn.
+    private void MixerLoop()
+    {
+        ThreadPriorities.RaiseCurrent("the mixer thread");
+        AudioMixer mixer = _mixer!;
+        while (_running)
+        {
+            if (_ring.Count < BlockFrames && Interlocked.CompareExchange(ref _renderToken, 1, 0) == 0)
+            {
+                try
+                {
+                    mixer.Render(_block);
+                    _ring.Write(_block);
+                }
+                finally
+                {
+                    Volatile.Write(ref _renderToken, 0);
+                }
+            }
+            Thread.Sleep(1);
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
@@ -109,30 +174,45 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             // Nothing may escape into native code; the game goes on in silence.
             self._failed = true;
+            Volatile.Write(ref self._renderToken, 0);
             output.Clear();
         }
     }
 
     private void FillFrom(Span<float> output)
     {
-        AudioMixer mixer = _mixer!;
-        int offset = 0;
-        while (offset < output.Length)
+        if (!_callbackRaised)
         {
-            if (_blockRead == BufferFrames)
-            {
-                mixer.Render(_block);
-                _blockRead = 0;
-            }
-            int n = Math.Min(BufferFrames - _blockRead, (output.Length - offset) / 2);
-            _block.AsSpan(_blockRead * 2, n * 2).CopyTo(output[offset..]);
-            _blockRead += n;
-            offset += n * 2;
+            _callbackRaised = true;
+            ThreadPriorities.RaiseCurrent("the device's audio thread");
         }
-        // The frames handed over are indexed like the mixer's: the queue holds the rest of the block.
+        AudioMixer mixer = _mixer!;
+        double before = mixer.Now();
+        double last = Volatile.Read(ref _lastCallback);
+        int wanted = output.Length / 2;
+        // The mixer thread holds the token for one block's render at most.
+        var spin = new SpinWait();
+        while (Interlocked.CompareExchange(ref _renderToken, 1, 0) != 0) spin.SpinOnce(-1);
+        int got = _ring.Read(output);
+        if (got * 2 < output.Length) mixer.Render(output[(got * 2)..]);
+        Volatile.Write(ref _renderToken, 0);
+
+        _delivered += output.Length / 2;
         double now = mixer.Now();
-        _clock.Observe(mixer.RenderedFrames - (BufferFrames - _blockRead), now);
+        // Longer than the device buffer plus the request it refills: the buffer had run dry.
+        if (wanted > _largestRequest) _largestRequest = wanted;
+        if (before > _settledAt && before - last > (DeviceFrames + _largestRequest) / (double)AudioFormat.SampleRate)
+            Interlocked.Increment(ref _underruns);
+        // The frames handed over are indexed like the mixer's: the ring holds the rest.
+        _clock.Observe(_delivered, now);
         Volatile.Write(ref _lastCallback, now);
+    }
+
+    private void StopThread()
+    {
+        _running = false;
+        _thread?.Join();
+        _thread = null;
     }
 
     public void Dispose()
@@ -142,5 +222,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         if (s_active == this) s_active = null;
+        StopThread();
     }
 }

@@ -23,6 +23,9 @@ public sealed class SessionSummary
     /// <summary>Analytics-style events (name and parameters) worth seeing in the summary.</summary>
     public void AddEvent(JsonObject e) => _events.Add(e);
 
+    /// <summary>The audio section ("underruns", "bufferFrames", "latencyMs"), read when the summary is written.</summary>
+    public Func<JsonObject>? Audio { get; set; }
+
     public string ToJson(long frames, double seconds, int exitCode)
     {
         var root = new JsonObject
@@ -33,6 +36,7 @@ public sealed class SessionSummary
             ["screens"] = new JsonArray(_screens.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
             ["plays"] = new JsonArray(_plays.Select(p => (JsonNode)p.DeepClone()).ToArray()),
             ["events"] = new JsonArray(_events.Select(p => (JsonNode)p.DeepClone()).ToArray()),
+            ["audio"] = Audio?.Invoke(),
             ["problems"] = new JsonArray(Log.WarningsAndErrors().Select(e => (JsonNode)new JsonObject
             {
                 ["level"] = e.Level.ToString().ToLowerInvariant(),

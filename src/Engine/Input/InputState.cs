@@ -2,8 +2,14 @@ using System.Numerics;
 
 namespace Corvane.Engine;
 
-/// <summary>A key going down or up, with the host's time stamp in seconds of real time.</summary>
-public readonly record struct KeyEvent(Key Key, bool Down, double Time);
+/// <summary>
+/// A key going down or up. <see cref="Time"/> is the host's stamp of the poll that saw it, and
+/// <see cref="TimelineTime"/> the playback position a script named (see <see cref="InputStamp"/>).
+/// </summary>
+public readonly record struct KeyEvent(Key Key, bool Down, double Time, double? TimelineTime = null)
+{
+    public InputStamp Stamp => new(Time, TimelineTime);
+}
 
 /// <summary>One touch point in screen pixels (origin top left).</summary>
 public readonly record struct TouchPoint(int Id, Vector2 Position, TouchPhase Phase);
@@ -31,6 +37,7 @@ public sealed class InputState
     private readonly bool[] _pointerDown = new bool[3];
     private readonly bool[] _pointerPressed = new bool[3];
     private readonly bool[] _pointerReleased = new bool[3];
+    private readonly InputStamp[] _pointerStamps = [InputStamp.None, InputStamp.None, InputStamp.None];
 
     /// <summary>Key events of this frame, in the order they happened.</summary>
     public IReadOnlyList<KeyEvent> KeyEvents => _events;
@@ -40,6 +47,9 @@ public sealed class InputState
     public float WheelDelta { get; private set; }
     public bool HasPointer { get; set; } = true;
     public IReadOnlyList<TouchPoint> Touches => _touches;
+
+    /// <summary>Gamepads: buttons, connections and their events of this frame.</summary>
+    public GamepadState Pads { get; } = new();
 
     /// <summary>Whether the platform reports touches at all.</summary>
     public bool TouchSupported { get; set; }
@@ -53,9 +63,12 @@ public sealed class InputState
     public bool WasPointerPressed(PointerButton b = PointerButton.Left) => _pointerPressed[(int)b];
     public bool WasPointerReleased(PointerButton b = PointerButton.Left) => _pointerReleased[(int)b];
 
+    /// <summary>When the button last went down or up this frame; <see cref="InputStamp.None"/> when it did not.</summary>
+    public InputStamp PointerStamp(PointerButton b = PointerButton.Left) => _pointerStamps[(int)b];
+
     // ---- filled by the host ----
 
-    public void AddKeyEvent(Key key, bool down, double time)
+    public void AddKeyEvent(Key key, bool down, double time, double? timelineTime = null)
     {
         if (key is <= Key.None or >= Key.Count) return;
         var i = (int)key;
@@ -71,7 +84,7 @@ public sealed class InputState
             _down[i] = false;
             _released[i] = true;
         }
-        _events.Add(new KeyEvent(key, down, time));
+        _events.Add(new KeyEvent(key, down, time, timelineTime));
     }
 
     public void SetPointerPosition(Vector2 position)
@@ -80,11 +93,13 @@ public sealed class InputState
         PointerPosition = position;
     }
 
-    public void AddPointerButton(PointerButton button, bool down)
+    /// <summary>A button change; without a stamp (<paramref name="time"/> NaN) the handler judges by the frame.</summary>
+    public void AddPointerButton(PointerButton button, bool down, double time = double.NaN, double? timelineTime = null)
     {
         var i = (int)button;
         if (down == _pointerDown[i]) return;
         _pointerDown[i] = down;
+        _pointerStamps[i] = new InputStamp(time, timelineTime);
         if (down) _pointerPressed[i] = true;
         else _pointerReleased[i] = true;
     }
@@ -114,6 +129,7 @@ public sealed class InputState
         for (var i = 1; i < _down.Length; i++)
             if (_down[i]) AddKeyEvent((Key)i, false, time);
         for (var b = 0; b < _pointerDown.Length; b++) AddPointerButton((PointerButton)b, false);
+        Pads.ReleaseAll(time);
     }
 
     /// <summary>Clears the per-frame edges; held state carries over to the next frame.</summary>
@@ -123,8 +139,10 @@ public sealed class InputState
         Array.Clear(_released);
         Array.Clear(_pointerPressed);
         Array.Clear(_pointerReleased);
+        Array.Fill(_pointerStamps, InputStamp.None);
         _events.Clear();
         PointerDelta = Vector2.Zero;
         WheelDelta = 0;
+        Pads.EndFrame();
     }
 }

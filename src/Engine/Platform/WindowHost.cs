@@ -8,12 +8,23 @@ namespace Corvane.Engine.Platform;
 /// Runs the world in a real window through raylib: resizable, F11 and Alt+Enter toggle
 /// fullscreen, vsync or a frame cap. Key presses are read from raylib's queue after every poll,
 /// so a tap that begins and ends between two frames still arrives as a press and a release.
+/// Between frames the host keeps polling (about a thousand times a second, while it waits for the
+/// next frame) and stamps every key and button change with <see cref="MonotonicClock.Now"/> at the
+/// poll that saw it, so that a press is judged at the moment it was made, not at the next frame.
+/// The host paces the frames itself: to the frame cap, or with vsync to the display's refresh,
+/// starting each frame late enough to poll while the display waits but early enough for the
+/// slowest recent frame to be ready at the next refresh.
 /// </summary>
 public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) : IHost
 {
     private readonly Stopwatch _clock = new();
     private readonly List<KeyboardKey> _held = new();
+    private readonly RaylibGamepads _pads = new();
+    private readonly FramePacer _pacer = new();
     private bool _wasFocused;
+
+    /// <summary>Input polls so far, those between frames included.</summary>
+    public long Polls { get; private set; }
 
     public long Frames { get; private set; }
     public event Action<World>? FrameEnded;
@@ -60,8 +71,8 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                 var now = _clock.Elapsed.TotalSeconds;
                 if (options.MaxSeconds is { } maxSeconds && now >= maxSeconds) break;
 
-                CollectInput(world, now);
-                options.Input?.Apply(world, Frames + 1, now);
+                var frameStart = Poll(world);
+                options.Input?.Apply(world, Frames + 1, now, frameStart);
                 HandleWindowKeys(world);
                 UpdateScreen(world);
                 if (world.Screen.TargetFrameRate != appliedCap)
@@ -72,6 +83,10 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
 
                 world.Tick(now - last);
                 last = now;
+                // From here on what the polls see belongs to the next frame; drawing takes the
+                // longest, so a poll on each side of it keeps the stamps close even when frames
+                // leave no time to wait in.
+                Poll(world);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
@@ -82,23 +97,66 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                     SaveScreenshot(shots[0].Path);
                     shots.RemoveAt(0);
                 }
+                var drawn = Poll(world);
                 Raylib.EndDrawing();
+                var presented = MonotonicClock.Now;
+                // EndDrawing polled: what it saw belongs to the next frame, stamped now.
+                CollectInput(world, presented);
+                Polls++;
                 FirstFrameAtMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 FrameEnded?.Invoke(world);
+                _pacer.FrameDone(frameStart, drawn, presented);
+                PollUntil(world, _pacer.NextStart(FramePeriod(appliedCap)));
             }
         }
         finally
         {
+            var seconds = _clock.Elapsed.TotalSeconds;
+            if (seconds > 0) Log.Info(FormattableString.Invariant($"window: {Frames} frames and {Polls} input polls in {seconds:0.0} s ({Frames / seconds:0} frames, {Polls / seconds:0} polls a second)"));
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return world.ExitCode;
     }
 
-    private void ApplyFrameCap(int targetFrameRate)
+    // The host paces the frames itself (raylib's own wait would poll once, after it): raylib never waits.
+    private static void ApplyFrameCap(int targetFrameRate) => Raylib.SetTargetFPS(0);
+
+    /// <summary>Seconds a frame should take: the cap's, or with vsync the display's refresh; 0 runs uncapped.</summary>
+    private double FramePeriod(int targetFrameRate)
     {
-        var cap = options.Fps > 0 ? options.Fps : targetFrameRate;
-        Raylib.SetTargetFPS(options.VSync && options.Fps <= 0 ? 0 : cap);
+        if (options.Fps > 0) return 1.0 / options.Fps;
+        if (options.VSync)
+        {
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return 1.0 / (refresh is > 0 and <= 1000 ? refresh : 60);
+        }
+        return targetFrameRate > 0 ? 1.0 / targetFrameRate : 0;
+    }
+
+    /// <summary>One poll of the window's events, stamped; returns the stamp.</summary>
+    private double Poll(World world)
+    {
+        Raylib.PollInputEvents();
+        var now = MonotonicClock.Now;
+        CollectInput(world, now);
+        Polls++;
+        return now;
+    }
+
+    /// <summary>Polls input until <paramref name="until"/> (seconds of <see cref="MonotonicClock"/>), stamping each change at its poll.</summary>
+    private void PollUntil(World world, double until)
+    {
+        while (true)
+        {
+            var now = MonotonicClock.Now;
+            var left = until - now;
+            if (left <= 0 || world.QuitRequested) return;
+            // Sleep(1) wakes after about a millisecond; the last stretch is spun so the frame starts on time.
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            Poll(world);
+        }
     }
 
     private void CollectInput(World world, double now)
@@ -128,14 +186,16 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
             _held.Clear();
         }
         _wasFocused = focused;
+        // A script that drives pads owns them: the real ones (none, on a virtual display) would pull them out.
+        if (options.Input is not { HasPadEvents: true }) _pads.Poll(input.Pads, now);
         // A script that drives the pointer owns it: the real mouse (resting somewhere on a virtual
         // display) would otherwise move it away and release its button on the next frame.
         if (options.Input is { HasPointerEvents: true }) return;
         var mouse = Raylib.GetMousePosition();
         input.SetPointerPosition(new Vector2(mouse.X, mouse.Y));
-        input.AddPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.AddPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.AddPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left), now);
+        input.AddPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right), now);
+        input.AddPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle), now);
         var wheel = Raylib.GetMouseWheelMove();
         if (float.IsFinite(wheel)) input.AddWheel(wheel);
     }

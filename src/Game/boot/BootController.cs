@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvane.Common;
 using Corvane.Engine;
+using Corvane.Game.Rhythm;
 using Sounds;
 using Utility.Objects;
 
@@ -28,6 +29,12 @@ public sealed class BootController : Component
         var scenes = SceneManagerScene.Instance;
 
         var options = World.GetService<LaunchOptions>();
+        if (options?.ReplayPath is { } replayPath)
+        {
+            while (DataManager.Instance is not { IsReady: true }) yield return null;
+            StartReplay(scenes, DataManager.Instance, replayPath);
+            yield break;
+        }
         if (options?.Play is { } play)
         {
             while (DataManager.Instance is not { IsReady: true }) yield return null;
@@ -43,6 +50,36 @@ public sealed class BootController : Component
         }
         if (options?.Auto == true && DataManager.Instance is { } d) d._autoMode = true;
         scenes.LoadLevelAsync(SceneManagerScene.SceneId.Title, TransitionManager.TransitionType.Opening, TitleFadeTime);
+    }
+
+    /// <summary>Plays a replay file back, or ends the run with exit code 1 saying why it cannot be (the file stays as it is).</summary>
+    private void StartReplay(SceneManagerScene scenes, DataManager data, string path)
+    {
+        Replay replay;
+        try
+        {
+            replay = Replay.Load(path);
+        }
+        catch (ReplayException e)
+        {
+            RefuseReplay(e.Message);
+            return;
+        }
+        if (replay.CheckChart(World.Resources, "replay " + path) is { } why)
+        {
+            RefuseReplay(why);
+            return;
+        }
+        data.BeginWatching(replay);
+        scenes.QuitAfterPlay = true;
+        Log.Info($"watching {replay}");
+        scenes.LoadLevelAsync(SceneManagerScene.ToGameSceneId(replay.Song), TransitionManager.TransitionType.Normal);
+    }
+
+    private void RefuseReplay(string why)
+    {
+        Log.Error($"{why}; it cannot be played back");
+        World.Quit(1);
     }
 
     private static void WarmUpHeap()

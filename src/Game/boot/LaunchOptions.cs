@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     /// <summary>Go from the boot screen straight to this play, and end the run after its ending.</summary>
     public (Chart Chart, Difficulty Difficulty)? Play { get; init; }
 
+    /// <summary>Go from the boot screen straight to playing back this replay file, and end the run after it.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Let the game play the notes itself.</summary>
     public bool Auto { get; init; }
 

@@ -5,7 +5,10 @@ namespace Corvane.Common;
 
 public static partial class MyAnalytics
 {
-    /// <summary>The result of a play, under its full event name (chart file name, "_", end reason).</summary>
+    /// <summary>
+    /// The result of a play, under its full event name (chart file name, "_", end reason); the
+    /// play's timing figures follow the standard members.
+    /// </summary>
     public static void SendStageResultData(string eventPrefixName, PlayingData playingData) =>
         SendData(eventPrefixName,
         [
@@ -19,5 +22,6 @@ public static partial class MyAnalytics
             new("good", playingData._judgeCounters[(int)NoteJudge.Good]),
             new("bad", playingData._judgeCounters[(int)NoteJudge.Bad]),
             new("miss", playingData._judgeCounters[(int)NoteJudge.Miss]),
+            .. TimingStats.From(playingData._historys).AnalyticsMembers(),
         ]);
 }

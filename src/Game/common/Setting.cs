@@ -26,6 +26,9 @@ public sealed class Setting
     public int _selectChart;
     public int _dspBufferSize;
 
+    /// <summary>1: a press is judged at the song time of the moment it was made; 0: at the frame that handles it.</summary>
+    public int _judgeAtPress = 1;
+
     public Setting() => _dspBufferSize = DefaultDspBufferSize();
 
     /// <summary>Seconds a note is on screen before it reaches the judgement line.</summary>
@@ -53,6 +56,7 @@ public sealed class Setting
         _selectDifficulty = 0;
         _selectChart = DataManager._isStandalone ? 1 : 0;
         _dspBufferSize = DefaultDspBufferSize();
+        _judgeAtPress = 1;
     }
 
     public static int DefaultQualityValue() => OperatingSystem.IsAndroid() ? 0 : OperatingSystem.IsIOS() ? 2 : 3;
@@ -153,7 +157,8 @@ public sealed class Setting
         {
             if (!obj.TryGetPropertyValue(name, out var node) || node is null)
             {
-                problems.Add($"field '{name}' is missing; default used");
+                // Settings saved before a field existed simply lack it.
+                if (Array.IndexOf(LaterFields, name) < 0) problems.Add($"field '{name}' is missing; default used");
                 continue;
             }
             if (node is JsonValue v && v.TryGetValue<JsonElement>(out var el) && el.ValueKind == JsonValueKind.Number &&
@@ -178,9 +183,18 @@ public sealed class Setting
         ("_selectDifficulty", s => s._selectDifficulty, (s, v) => s._selectDifficulty = v, v => v is >= 0 and <= 4),
         ("_selectChart", s => s._selectChart, (s, v) => s._selectChart = v, v => v is >= 0 and <= 1),
         ("_dspBufferSize", s => s._dspBufferSize, (s, v) => s._dspBufferSize = v, v => GetDSPBufferSizeToIndex(v) >= 0),
+        ("_judgeAtPress", s => s._judgeAtPress, (s, v) => s._judgeAtPress = v, v => v is 0 or 1),
     ];
 
-    private static int DefaultDspBufferSize() => OperatingSystem.IsWindows() ? 1024 : 256;
+    /// <summary>Fields added after the first release: their absence is no damage.</summary>
+    private static readonly string[] LaterFields = ["_judgeAtPress"];
+
+    /// <summary>
+    /// The smallest buffer that plays clean while the game draws: on Linux the sound server takes the
+    /// device buffer from it (four periods), and 256 still dropped out now and then under software
+    /// drawing (3 gaps in a 92 s play) where 512 gave none.
+    /// </summary>
+    private static int DefaultDspBufferSize() => OperatingSystem.IsWindows() ? 1024 : OperatingSystem.IsLinux() ? 512 : 256;
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

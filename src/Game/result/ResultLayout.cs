@@ -108,6 +108,7 @@ public static class ResultLayout
 
         var keys = root.GameObject.AddComponent<KeyEventGroup>();
         TitleLayout.AddKey(keys, nextButton.GameObject, EventKind.Ok);
+        ResultTimingLayout.Build(r, keys, scoreBoard.GameObject, detailBoard.GameObject);
         var controller = root.GameObject.AddComponent<ResultController>(c =>
         {
             c._nextButton = nextButton;

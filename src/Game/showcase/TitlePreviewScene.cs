@@ -16,9 +16,10 @@ public static class TitlePreviewScene
 {
     public const string Prefix = "title";
 
-    /// <summary>Preview names: title, title-fenrilheart, title-result, title-options, title-credits, title-tutorial, title-debug, title-quit.</summary>
+    /// <summary>Preview names: title, title-fenrilheart, title-result, title-options, title-credits, title-tutorial, title-debug, title-quit, title-calibration, title-keys.</summary>
     public static readonly string[] Names =
-        [Prefix, Prefix + "-fenrilheart", Prefix + "-result", Prefix + "-options", Prefix + "-credits", Prefix + "-tutorial", Prefix + "-debug", Prefix + "-quit"];
+        [Prefix, Prefix + "-fenrilheart", Prefix + "-result", Prefix + "-options", Prefix + "-credits", Prefix + "-tutorial", Prefix + "-debug", Prefix + "-quit",
+         Prefix + "-calibration", Prefix + "-keys"];
 
     public static void Build(World world, string name)
     {
@@ -71,6 +72,14 @@ public static class TitlePreviewScene
                 case "tutorial": popup?.ShowPopupWindow(PopupWindow.Kind.Tutorial); break;
                 case "debug": popup?.ShowPopupWindow(PopupWindow.Kind.DebugMenu); break;
                 case "quit": title._quitButton?.Press(); break;
+                case "calibration":
+                    popup?.ShowPopupWindow(PopupWindow.Kind.Option);
+                    popup?.SwitchTo(PopupWindow.Kind.Calibration);
+                    break;
+                case "keys":
+                    popup?.ShowPopupWindow(PopupWindow.Kind.Option);
+                    popup?.SwitchTo(PopupWindow.Kind.KeyConfig);
+                    break;
             }
             Enabled = false;
         }
@@ -85,7 +94,11 @@ public static class TitlePreviewScene
             var index = 0;
             foreach (var lane in chart._notes)
                 foreach (var note in lane)
-                    play.AddData(note, index++ % 17 == 0 ? NoteJudge.Great : NoteJudge.Excellent, chart, 0f, data._difficulty);
+                {
+                    // A hand a little late on average, spread like a real one.
+                    var offset = 0.008f + 0.018f * MathF.Sin(index * 2.399f) + 0.01f * MathF.Sin(index * 0.7f);
+                    play.AddData(note, index++ % 17 == 0 ? NoteJudge.Great : NoteJudge.Excellent, chart, -offset, data._difficulty);
+                }
             var rank = PlayingData.CalcRank(PlayingData.ToBaseRank(play._score, data._borderRate, DataManager.MaxScore), play.IsPerfectClear(), play.IsFullCombo());
             play.SaveRecord(rank, data._chart, data._difficulty);
             return play;

@@ -18,29 +18,85 @@ public class AudioSourceManager : Component
     public MixerGroup? _mixerGroup;
     public float _fadeTime = 0.5f;
 
+    /// <summary>
+    /// Sound objects that end are kept for the next sound instead of destroyed (the effects: a
+    /// hit then allocates nothing). Handles to a sound that has ended must not be kept.
+    /// </summary>
+    public bool _recycle;
+
+    // Ended sounds waiting for reuse. They stay children (moving an object costs an activation
+    // walk) but count for nothing: not towards polyphony, not as a sound of the pool.
+    private readonly Stack<SoundController> _spares = new();
     /// <summary>Plays <paramref name="clip"/> on a new sound object; nothing without a clip.</summary>
-    public SoundController? Play(AudioClip? clip, bool loop, float? fadeTime = null)
+    public SoundController? Play(AudioClip? clip, bool loop, float? fadeTime = null) => Play(clip, loop, fadeTime, null);
+
+    /// <summary>
+    /// As <see cref="Play(AudioClip?, bool, float?)"/>, starting on output frame <paramref name="startFrame"/>
+    /// of the mixer when one is given (exact to the sample), else in the next mixed block.
+    /// </summary>
+    public SoundController? Play(AudioClip? clip, bool loop, float? fadeTime, long? startFrame)
     {
         if (clip is null) return null;
         DestroyOverOldAudio(fadeTime ?? _fadeTime);
-        GameObject obj = CreateAudioObject(clip);
-        AudioSource source = obj.GetComponent<AudioSource>()!;
-        var controller = obj.AddComponent<SoundController>();
-        if (loop)
-        {
-            source.Loop = true;
-            source.Play();
-        }
-        else
-        {
-            source.Play();
-            controller.Delay(() => World.Destroy(obj), clip.Length + OneShotGrace);
-        }
+        SoundController controller = TakeSpare(clip) ?? NewController(clip);
+        AudioSource source = controller._audioSource!;
+        source.Loop = loop;
+        if (startFrame is { } frame) source.PlayAtFrame(frame);
+        else source.Play();
+        if (!loop) controller.EndAfter(clip.Length + OneShotGrace + SecondsUntil(startFrame));
         return controller;
     }
 
-    /// <summary>Child sound objects, fading ones included, until they are destroyed.</summary>
-    public int AudioNum() => Transform.ChildCount;
+    private SoundController NewController(AudioClip clip)
+    {
+        GameObject obj = CreateAudioObject(clip);
+        var controller = obj.AddComponent<SoundController>();
+        if (_recycle) controller._owner = this;
+        return controller;
+    }
+
+    private SoundController? TakeSpare(AudioClip clip)
+    {
+        while (_spares.Count > 0)
+        {
+            SoundController spare = _spares.Pop();
+            if (spare.IsDestroyed || spare.GameObject.IsDestroyed || spare._audioSource is not { } source) continue;
+            spare.GameObject.Name = clip.Name;
+            // The newest sound comes last, as a new object would.
+            spare.Transform.SetAsLastSibling();
+            source.Volume = 1f;
+            source.Pitch = 1f;
+            source.PanStereo = 0f;
+            source.Clip = clip;
+            spare.Reuse();
+            return spare;
+        }
+        return null;
+    }
+
+    /// <summary>Takes back a sound that ended: stopped, no longer counted, kept for the next play.</summary>
+    internal void Recycle(SoundController controller)
+    {
+        if (controller._recycled) return;
+        if (!_recycle || IsDestroyed)
+        {
+            World.Destroy(controller.GameObject);
+            return;
+        }
+        controller.Retire();
+        _spares.Push(controller);
+    }
+
+    /// <summary>Seconds from the sound being heard now until output frame <paramref name="frame"/> is heard.</summary>
+    internal float SecondsUntil(long? frame)
+    {
+        if (frame is not { } f) return 0f;
+        AudioMixer mixer = AudioSystem.Of(World).Mixer;
+        return (float)Math.Max(0, (f - mixer.PlayheadFrame) / AudioFormat.SampleRate);
+    }
+
+    /// <summary>Child sound objects, fading ones included, until they are destroyed (or kept for reuse).</summary>
+    public int AudioNum() => Transform.ChildCount - _spares.Count;
 
     public void DestroyOverOldAudio(float fadeTime)
     {
@@ -57,7 +113,7 @@ public class AudioSourceManager : Component
     {
         foreach (Transform child in Transform.Children)
         {
-            if (child.GameObject.GetComponent<SoundController>() is { IsDestroyed: false, _alive: true } s && (id is null || s._soundId == id)) return s;
+            if (child.GameObject.GetComponent<SoundController>() is { IsDestroyed: false, _alive: true, _recycled: false } s && (id is null || s._soundId == id)) return s;
         }
         return null;
     }
@@ -78,7 +134,7 @@ public class AudioSourceManager : Component
         var list = new List<SoundController>();
         foreach (Transform child in Transform.Children)
         {
-            if (child.GameObject.GetComponent<SoundController>() is { IsDestroyed: false } s) list.Add(s);
+            if (child.GameObject.GetComponent<SoundController>() is { IsDestroyed: false, _recycled: false } s) list.Add(s);
         }
         return list;
     }

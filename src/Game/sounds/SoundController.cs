@@ -8,8 +8,11 @@ namespace Sounds;
 
 /// <summary>
 /// The game's handle to one playing sound: the component beside the sound object's audio source.
-/// Fades, deferred end actions and fade-outs are routines on this component, so destroying the
-/// sound ends them too. Operations on a sound that is already gone do nothing.
+/// Fades and deferred end actions are routines on this component, so destroying the sound ends
+/// them too. The sound's own end (a one-shot's clip played out, a fade-out) is kept in fields and
+/// run by its update, without a routine, and a pool that recycles its sounds (the effects: one per
+/// hit) takes the object back instead of destroying it, so a hit allocates nothing. Operations on a
+/// sound that is already gone do nothing.
 /// </summary>
 public class SoundController : Component
 {
@@ -32,11 +35,100 @@ public class SoundController : Component
     /// <summary>The (converted) identifier the sound was started with; <see cref="SoundId.None"/> otherwise.</summary>
     public SoundId _soundId = SoundId.None;
 
-    private bool Gone => IsDestroyed || GameObject.IsDestroyed;
+    // The built-in fade-out and the end of the sound (scaled game time); NaN when none is due.
+    private double _fadeOutAt = double.NaN;
+    private float _fadeOutSec;
+    private bool _fadingOut;
+    private float _fadeFrom;
+    private float _fadeElapsed;
+    private double _endAt = double.NaN;
+
+    /// <summary>The pool that takes this sound back at its end; null: the object is destroyed.</summary>
+    internal AudioSourceManager? _owner;
+
+    /// <summary>Set while the sound waits in its pool for reuse.</summary>
+    internal bool _recycled;
+
+    private bool Gone => IsDestroyed || GameObject.IsDestroyed || _recycled;
 
     protected override void OnCreate() => _alive = true;
 
     protected override void OnDestroy() => _destroyAction?.Invoke();
+
+    /// <summary>Made ready for another sound by its pool: live, at full base volume, with nothing pending.</summary>
+    internal void Reuse()
+    {
+        _recycled = false;
+        _alive = true;
+        _adjustVolume = 1f;
+        _soundId = SoundId.None;
+        _fadeOutAt = double.NaN;
+        _fadingOut = false;
+        _endAt = double.NaN;
+        Enabled = true;
+    }
+
+    /// <summary>Into the pool: its routines stop and its destroy action runs, as if it had been destroyed.</summary>
+    internal void Retire()
+    {
+        StopAllRoutines();
+        _audioSource?.Stop();
+        _recycled = true;
+        _alive = false;
+        Enabled = false;
+        var action = _destroyAction;
+        _destroyAction = null;
+        action?.Invoke();
+    }
+
+    /// <summary>The sound ends <paramref name="seconds"/> of scaled time from now (sooner if already due sooner).</summary>
+    internal void EndAfter(float seconds)
+    {
+        double at = World.Time.Time + seconds;
+        if (double.IsNaN(_endAt) || at < _endAt) _endAt = at;
+    }
+
+    protected override void OnUpdate()
+    {
+        double now = World.Time.Time;
+        if (!double.IsNaN(_fadeOutAt) && now >= _fadeOutAt)
+        {
+            _fadeOutAt = double.NaN;
+            StartFadeOut();
+        }
+        if (_fadingOut) StepFadeOut();
+        if (!double.IsNaN(_endAt) && now >= _endAt)
+        {
+            _endAt = double.NaN;
+            if (_owner is { } pool) pool.Recycle(this);
+            else World.Destroy(GameObject);
+        }
+    }
+
+    // A fade to silence as Fade(sec, 0) does it, then the end DestroyDelayTime later; in fields, not a routine.
+    // Like a fade's routine, the first step runs at once and already advances by the frame's time.
+    private void StartFadeOut()
+    {
+        _alive = false;
+        _fadingOut = true;
+        _fadeElapsed = 0f;
+        _fadeFrom = GetVolume();
+        EndAfter(_fadeOutSec + DestroyDelayTime);
+        StepFadeOut();
+    }
+
+    private void StepFadeOut()
+    {
+        if (_fadeElapsed >= _fadeOutSec)
+        {
+            SetSourceVolume(0f);
+            _fadingOut = false;
+            return;
+        }
+        _fadeElapsed += World.Time.DeltaTime;
+        float t = Math.Min(1f, _fadeElapsed / _fadeOutSec);
+        SetSourceVolume(_fadeFrom * (1f - t));
+    }
 
     public SoundController Play()
     {
@@ -113,15 +205,23 @@ public class SoundController : Component
     public SoundController FadeAndDestroy(float sec)
     {
         if (Gone) return this;
-        Fade(sec, 0f);
-        this.Delay(() => World.Destroy(GameObject), sec + DestroyDelayTime);
+        _fadeOutAt = double.NaN;
+        _fadeOutSec = float.IsNaN(sec) ? 0f : sec;
+        StartFadeOut();
         return this;
     }
 
     public SoundController DelayFadeAndDestroy(float delaySec, float fadeSec)
     {
         if (Gone) return this;
-        this.Delay(() => FadeAndDestroy(fadeSec), delaySec);
+        if (delaySec <= 0f) return FadeAndDestroy(fadeSec);
+        double at = World.Time.Time + delaySec;
+        // Of two pending fade-outs the earlier one wins.
+        if (double.IsNaN(_fadeOutAt) || at < _fadeOutAt)
+        {
+            _fadeOutAt = at;
+            _fadeOutSec = float.IsNaN(fadeSec) ? 0f : fadeSec;
+        }
         return this;
     }
 

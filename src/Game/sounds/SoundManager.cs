@@ -54,6 +54,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>
                 m._polyphony = polyphony;
                 m._fadeTime = fadeTime;
                 m._mixerGroup = Group(type);
+                // Effects come and go with every hit: their objects are reused.
+                m._recycle = type == SoundType.Se;
             });
         }
     }
@@ -80,7 +82,16 @@ public partial class SoundManager : SingletonComponent<SoundManager>
 
     // ---- playing ------------------------------------------------------------------------------
 
-    public SoundController? Play(SoundId id)
+    public SoundController? Play(SoundId id) => Play(id, (long?)null);
+
+    /// <summary>
+    /// Plays an effect starting exactly on output frame <paramref name="outputFrame"/> of the mixer
+    /// (see <see cref="AudioSource.OutputFrameOf"/>): on the beat, whatever frame of the game asks.
+    /// A previous instance of the same effect is cut when the new one is heard, not before.
+    /// </summary>
+    public SoundController? PlayAt(SoundId id, long outputFrame) => Play(id, (long?)outputFrame);
+
+    private SoundController? Play(SoundId id, long? startFrame)
     {
         if (id == SoundId.None || _skipSound) return null;
         id = id.Convert();
@@ -92,7 +103,9 @@ public partial class SoundManager : SingletonComponent<SoundManager>
         if (type == SoundType.Se && id != SoundId.SeHold_1)
         {
             // Hold sounds stack, one per held lane; any other effect cuts its previous instance.
-            GetPrevSoundController(id)?.FadeAndDestroy(RestartedEffectFadeTime);
+            SoundController? previous = GetPrevSoundController(id);
+            if (startFrame is null) previous?.FadeAndDestroy(RestartedEffectFadeTime);
+            else previous?.DelayFadeAndDestroy(Pool(type)?.SecondsUntil(startFrame) ?? 0f, RestartedEffectFadeTime);
         }
         else if (type == SoundType.Bgm)
         {
@@ -110,7 +123,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>
         }
         AudioSourceManager? pool = Pool(type);
         if (pool is null) return null;
-        SoundController? handle = pool.Play(GetClip(id), loop, fadeTime);
+        SoundController? handle = pool.Play(GetClip(id), loop, fadeTime, startFrame);
         if (handle is null) return null;
         handle.SetVolume(volume, true);
         if (startTime is { } start) handle.SetSample((int)(start * SampleRate));
@@ -137,13 +150,22 @@ public partial class SoundManager : SingletonComponent<SoundManager>
 
     // ---- clips ----------------------------------------------------------------------------------
 
-    public string? GetClipPath(SoundId id) => id.ToSoundType() switch
+    public string? GetClipPath(SoundId id)
     {
-        SoundType.Bgm => SoundRootPath + BgmPath + id.ToResourceName(),
-        SoundType.Se => SoundRootPath + SePath + id.ToResourceName(),
-        SoundType.Voice => SoundRootPath + VoicePath + id.ToResourceName(),
-        _ => null,
-    };
+        // Built once per sound: every play looks its clip up by path.
+        if (ClipPaths.TryGetValue(id, out string? path)) return path;
+        path = id.ToSoundType() switch
+        {
+            SoundType.Bgm => SoundRootPath + BgmPath + id.ToResourceName(),
+            SoundType.Se => SoundRootPath + SePath + id.ToResourceName(),
+            SoundType.Voice => SoundRootPath + VoicePath + id.ToResourceName(),
+            _ => null,
+        };
+        ClipPaths[id] = path;
+        return path;
+    }
+
+    private readonly Dictionary<SoundId, string?> ClipPaths = new();
 
     /// <summary>The cached clip, loading it now on a miss; a missing clip is remembered as nothing.</summary>
     public AudioClip? GetClip(SoundId id)

@@ -60,6 +60,7 @@ public sealed class DebugMenuController : PopupWindowController
         {
             World.Preferences?.DeleteAll();
             World.Preferences?.Save();
+            KeyBindings.Reload();
             Record.ClearAll();
             _setting?.SetDefaultValue();
             _setting?.SetAntiAliasing();

@@ -8,7 +8,8 @@ namespace Corvane.Title;
 
 /// <summary>
 /// The options: music, effect and voice volumes (applied to the mixer at once), audio buffer
-/// size, note speed, timing adjustment and graphics quality. Saved when closed after a change.
+/// size, note speed, timing adjustment, graphics quality and how presses are judged (at their
+/// own moment, or at the frame that handles them). Saved when closed after a change.
 /// </summary>
 public sealed class OptionController : PopupWindowController
 {
@@ -22,6 +23,10 @@ public sealed class OptionController : PopupWindowController
     public Slider?[] _sliders = new Slider?[6];
     public Button?[] _qualityButtons = new Button?[5];
     public SwapUIBase?[] _qualitySwapImages = new SwapUIBase?[5];
+
+    /// <summary>Button 0 judges presses at their own moment (<see cref="Setting._judgeAtPress"/> 1), button 1 at the frame.</summary>
+    public Button?[] _judgeButtons = new Button?[2];
+    public SwapUIBase?[] _judgeSwapImages = new SwapUIBase?[2];
     public DispSliderValue? _dspSliderValue;
     public GameObject? _dspBufferSizeRoot;
     public SoundController? _voiceSc;
@@ -81,6 +86,11 @@ public sealed class OptionController : PopupWindowController
             var quality = i;
             _qualityButtons[i]?.Pressed.Add(() => SelectQuality(quality));
         }
+        for (var i = 0; i < _judgeButtons.Length; i++)
+        {
+            var atPress = i == 0;
+            _judgeButtons[i]?.Pressed.Add(() => SelectJudgeAtPress(atPress));
+        }
         if (DataManager._isMobile && _dspBufferSizeRoot is not null)
         {
             World.Destroy(_dspBufferSizeRoot);
@@ -101,6 +111,7 @@ public sealed class OptionController : PopupWindowController
         _sliders[TimingSlider]?.SetWithoutNotify(s._adjustNoteTiming);
         _loading = false;
         ShowQuality(s._quality);
+        ShowJudgeAtPress(s._judgeAtPress != 0);
         return true;
     }
 
@@ -124,6 +135,20 @@ public sealed class OptionController : PopupWindowController
         s.SetAntiAliasing();
         SoundId.SeSelect.Play();
         ShowQuality(quality);
+    }
+
+    public void SelectJudgeAtPress(bool atPress)
+    {
+        if (_setting is not { } s) return;
+        _changed = true;
+        s._judgeAtPress = atPress ? 1 : 0;
+        SoundId.SeSelect.Play();
+        ShowJudgeAtPress(atPress);
+    }
+
+    private void ShowJudgeAtPress(bool atPress)
+    {
+        for (var i = 0; i < _judgeSwapImages.Length; i++) _judgeSwapImages[i]?.UpdateImage((i == 0) == atPress ? 1 : 0, false);
     }
 
     private void ShowQuality(int quality)

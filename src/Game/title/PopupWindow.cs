@@ -19,6 +19,11 @@ public sealed class PopupWindow : Component
         Credit = 1,
         Tutorial = 2,
         DebugMenu = 3,
+        // Pages of the options, opened from them under the options' title.
+        Calibration = 4,
+        KeyConfig = 5,
+        // The title's practice window.
+        Practice = 6,
     }
 
     /// <summary>Scaled seconds from the start of closing until everything is switched off.</summary>
@@ -97,6 +102,27 @@ public sealed class PopupWindow : Component
         content.GameObject.SetActive(true);
         content.Show();
         Log.Debug($"popup {kind} shown");
+    }
+
+    /// <summary>
+    /// Replaces the shown content by another in the open window (the options' own pages), without
+    /// replaying the window's entrance. The window's own Escape stays off on those pages: their
+    /// Escape goes back to the options.
+    /// </summary>
+    public void SwitchTo(Kind kind)
+    {
+        var content = _popupWindowControllers.ElementAtOrDefault((int)kind);
+        if (content is null || !_isActive || _isClosing) return;
+        foreach (var other in _popupWindowControllers)
+        {
+            if (other is null || other == content || !other._show) continue;
+            other.Hide();
+            other.GameObject.SetActive(false);
+        }
+        _shownKind = kind;
+        _keyEventGroup?.Enabled(kind is Kind.Option);
+        content.GameObject.SetActive(true);
+        content.Show();
     }
 
     public void ShowQuitWindow()

@@ -33,7 +33,7 @@ public static partial class TitleLayout
 
         var title = Img(c, "Title", "Textures/Ui/popup_title_option", BoardX, BoardY - BoardH / 2 - 6, 440, 100);
         var titleSwap = Swap(title, "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_credit", "Textures/Ui/popup_title_tutorial",
-            "Textures/Ui/popup_title_debug_menu");
+            "Textures/Ui/popup_title_debug_menu", "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_option", "Textures/Ui/popup_title_option");
         PopIn(title.GameObject);
 
         var contents = Rect(board.Transform, "Contents", BoardW / 2, BoardH / 2, BoardW, BoardH);
@@ -59,7 +59,11 @@ public static partial class TitleLayout
             BuildCredits(contents.Transform),
             BuildTutorial(contents.Transform, popup),
             BuildDebugMenu(contents.Transform),
+            BuildCalibration(contents.Transform, popup),
+            BuildKeyConfig(contents.Transform, popup),
+            BuildPractice(contents.Transform, popup),
         ];
+        if (popup._popupWindowControllers[(int)PopupWindow.Kind.Option] is { } options) AddOptionPageButtons(options, popup);
 
         var guard = Img(c, "Guard", null, 0, 0, 0, 0, Rgba.Clear);
         guard.Rect.Pivot = Vector2.Zero;
@@ -124,6 +128,9 @@ public static partial class TitleLayout
 
     public static readonly string[] QualityNames = ["最低", "低", "中", "高", "最高"];
 
+    /// <summary>The judgement modes, by <see cref="OptionController"/> button: at the press, at the frame.</summary>
+    public static readonly string[] JudgeModeNames = ["せいみつ", "ふつう"];
+
     private static OptionController BuildOptions(Transform parent)
     {
         var obj = Content(parent, "Options");
@@ -149,11 +156,24 @@ public static partial class TitleLayout
             buttons[i] = b;
             swaps[i] = Swap(b.GetComponent<Image>()!, "Textures/Ui/button_frame_sub", "Textures/Ui/button_frame");
         }
+        // How a press is judged: at its own moment ("せいみつ", the default) or at its frame ("ふつう").
+        y += 64;
+        Text(t, "JudgeLabel", "ジャッジ", 26, 200, y, 260, 44, Ink, TextAlign.Right);
+        var judgeButtons = new Button?[2];
+        var judgeSwaps = new SwapUIBase?[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var b = FrameButton(t, "Judge" + i, JudgeModeNames[i], 452 + i * 208, y, 200, 50);
+            judgeButtons[i] = b;
+            judgeSwaps[i] = Swap(b.GetComponent<Image>()!, "Textures/Ui/button_frame_sub", "Textures/Ui/button_frame");
+        }
         return obj.AddComponent<OptionController>(o =>
         {
             o._sliders = sliders;
             o._qualityButtons = buttons;
             o._qualitySwapImages = swaps;
+            o._judgeButtons = judgeButtons;
+            o._judgeSwapImages = judgeSwaps;
             o._dspSliderValue = bufferShown;
             o._dspBufferSizeRoot = bufferRow.GameObject;
         });
@@ -202,6 +222,7 @@ public static partial class TitleLayout
         var prevPulse = Tween<AlphaTween>(prevLight.GameObject, 0.8f, a => { a.From = 0.2f; a.To = 0.8f; a.Style = TweenStyle.PingPong; });
         var nextPulse = Tween<AlphaTween>(nextLight.GameObject, 0.8f, a => { a.From = 0.2f; a.To = 0.8f; a.Style = TweenStyle.PingPong; });
         prevPulse.Enabled = nextPulse.Enabled = true;
+        AddTutorialKeyLine(t);
         var pageText = Text(t, "PageText", "1/6", 28, BoardW / 2, 525, 200, 40, Ink);
         pageText.Bold = true;
         // Over the window's close icon: the tutorial's own close button works on the first page only.

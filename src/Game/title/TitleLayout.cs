@@ -174,6 +174,7 @@ public static partial class TitleLayout
             debug.Init(title);
         }
         if (popup._popupWindowControllers[(int)PopupWindow.Kind.Option] is OptionController options) options._sendSettingEvent = screens.SendSettingEvent;
+        AddPlayerTools(ui, title, keys, screens);
         if (popup._popupWindowControllers[(int)PopupWindow.Kind.Credit] is CreditController credits) credits._buildNumber = screens.BuildNumber;
         return title;
     }

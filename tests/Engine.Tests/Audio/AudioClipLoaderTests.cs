@@ -59,6 +59,23 @@ public sealed class AudioClipLoaderTests : IDisposable
     }
 
     [Fact]
+    public void With_deterministic_completion_a_load_is_done_at_its_second_poll_however_fast_the_worker()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var files = new ResourceLocator(_root);
+        var loader = new AudioClipLoader(p => { gate.Wait(); return files.Resolve(p, ".ogg", ".wav"); }) { DeterministicCompletion = true };
+        ClipLoadRequest slow = loader.LoadAsync("Sounds/Se/Tap");
+        Assert.False(slow.IsDone);
+        gate.Set();
+        // The second poll waits for the worker: the next frame always has the clip.
+        Assert.True(slow.IsDone);
+        Assert.NotNull(slow.Clip);
+        ClipLoadRequest cached = loader.LoadAsync("Sounds/Se/Tap");
+        Assert.False(cached.IsDone);
+        Assert.True(cached.IsDone);
+    }
+
+    [Fact]
     public void Asynchronous_loads_of_one_path_share_a_single_decode()
     {
         int lookups = 0;

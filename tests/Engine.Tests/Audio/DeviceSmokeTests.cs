@@ -66,7 +66,7 @@ public sealed class DeviceSmokeTests(ITestOutputHelper output)
                     if (!reopened && sw.Elapsed.TotalSeconds > 1.1)
                     {
                         // Between the second and third click: the output re-opens, the mixer carries on.
-                        audio.SetBufferFrames(1024);
+                        audio.SetBufferFrames(512);
                         Assert.IsType<RaylibAudioOutput>(audio.Output);
                         reopened = true;
                         lastHeard = 0;
@@ -120,8 +120,40 @@ public sealed class DeviceSmokeTests(ITestOutputHelper output)
         // Across the re-open the sink's timeline gains a silence and loses what the old stream still
         // held (at most its latency and a block); every other gap is exact.
         var gaps = onsets.Zip(onsets.Skip(1), (a, b) => b - a).ToList();
-        Assert.All(gaps, g => Assert.InRange(g, Spacing - RaylibAudioOutput.DefaultDeviceLatencyFrames - 1024, Spacing + AudioFormat.SampleRate));
+        Assert.All(gaps, g => Assert.InRange(g, Spacing - new RaylibAudioOutput(512).DeviceFrames - 1024, Spacing + AudioFormat.SampleRate));
         Assert.True(gaps.Count(g => Math.Abs(g - Spacing) > 45) <= 1, $"gaps {string.Join(", ", gaps)}");
+    }
+
+    [Fact]
+    public void The_buffer_setting_sets_the_buffer_of_the_device_stream()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "PULSE_SERVER is not set: run the tests through test.sh");
+            output.WriteLine("no PULSE_SERVER: nothing checked");
+            return;
+        }
+        var granted = new Dictionary<int, double>();
+        using (AudioSystem audio = AudioSystem.ForDevice(new AudioClipLoader(_ => null), bufferFrames: 128))
+        {
+            foreach (int setting in (int[])[128, 512])
+            {
+                audio.SetBufferFrames(setting);
+                var device = Assert.IsType<RaylibAudioOutput>(audio.Output);
+                Thread.Sleep(1000);
+                audio.Update(1.0);
+                List<long> latencies = Run("pactl", "list sink-inputs").Split('\n').Select(l => l.Trim())
+                    .Where(l => l.StartsWith("Buffer Latency:", StringComparison.Ordinal))
+                    .Select(l => long.Parse(new string(l["Buffer Latency:".Length..].Trim().TakeWhile(char.IsDigit).ToArray()))).ToList();
+                long usec = Assert.Single(latencies);
+                granted[setting] = usec / 1000.0;
+                output.WriteLine($"setting {setting}: asked {device.DeviceFrames} frames ({device.LatencySeconds * 1000:0.0} ms), the server's stream buffer {usec / 1000.0:0.0} ms");
+                // The server keeps part of what is asked on its own side; the stream gets the rest.
+                Assert.InRange(usec / 1000.0, device.LatencySeconds * 1000 * 0.4, device.LatencySeconds * 1000 * 1.2);
+            }
+        }
+        RaylibAudioOutput.CloseDevice();
+        Assert.InRange(granted[512] / granted[128], 2.5, 6.0);
     }
 
     private static void WaitForLowSinkLatency(string sink)

@@ -22,7 +22,7 @@ public sealed class SettingTests : IDisposable
         Assert.True(dm.IsReady);
         var stored = new Preferences(world.Preferences!.FilePath).GetString(Setting.SettingKey);
         Assert.Equal(
-            """{"_bgmVolume":100,"_seVolume":100,"_voiceVolume":100,"_quality":3,"_noteSpeed":62,"_adjustNoteTiming":0,"_selectDifficulty":0,"_selectChart":1,"_dspBufferSize":256}""",
+            """{"_bgmVolume":100,"_seVolume":100,"_voiceVolume":100,"_quality":3,"_noteSpeed":62,"_adjustNoteTiming":0,"_selectDifficulty":0,"_selectChart":1,"_dspBufferSize":512,"_judgeAtPress":1}""",
             stored);
         Assert.Equal(Corvane.Libraries.Chart.FenrilHeart, dm._chart);
         Assert.Equal("fenrilheart_normal", dm._loadChartFileName);

@@ -81,8 +81,9 @@ public class SoundManagerTests
         Assert.False(first._alive);
         Assert.True(second._alive);
         rig.Frame(13);
-        Assert.True(first.IsDestroyed);
-        Assert.False(second.IsDestroyed);
+        // Gone from the pool (effects are kept for reuse rather than destroyed).
+        Assert.DoesNotContain(first, rig.Sounds.GetSeSoundControllers());
+        Assert.Contains(second, rig.Sounds.GetSeSoundControllers());
 
         var holds = Enumerable.Range(0, 3).Select(_ => SoundId.SeHold_1.Play()!).ToList();
         rig.Frame();
@@ -262,5 +263,31 @@ public class SoundManagerTests
         rig.Sounds.StopBgm(0.2f);
         rig.Frame(20);
         Assert.True(song.IsDestroyed);
+    }
+
+    [Fact]
+    public void Hit_sounds_reuse_their_objects_and_a_hit_allocates_nothing()
+    {
+        using var rig = new SoundRig();
+        // Warm up: the first hits make the objects that later ones reuse.
+        for (int i = 0; i < 12; i++)
+        {
+            SoundId.SePerfect_1.Play();
+            rig.Frame(5);
+        }
+        rig.Frame(30);
+        Corvane.Engine.Transform pool = rig.Sounds._audioSourceManagers[(int)SoundType.Se]!.Transform;
+        int objects = pool.ChildCount;
+        long allocated = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            SoundController? hit = SoundId.SePerfect_1.Play();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(hit is { _alive: true } && hit.IsPlaying());
+            rig.Frame(5);
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(objects, pool.ChildCount);
     }
 }

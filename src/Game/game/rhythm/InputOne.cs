@@ -12,6 +12,7 @@ public sealed class InputOne : Component
     public PlayerInput? _playerInput;
     public int _index;
     public Key _keyCode;
+    public PadButton _padButton;
 
     /// <summary>Shows the button's flash (picture on, its fade and scale tweens restarted).</summary>
     public Action? _flash;
@@ -21,27 +22,40 @@ public sealed class InputOne : Component
 
     protected override void OnUpdate()
     {
-        if (_keyCode == Key.None || _playerInput is null) return;
+        if (_playerInput is null or { _replayOnly: true }) return;
 
         // Events in order: a key pressed and let go within one frame taps and releases the lane.
-        foreach (var key in World.Input.KeyEvents)
+        if (_keyCode != Key.None)
+            foreach (var key in World.Input.KeyEvents)
+                if (key.Key == _keyCode) Press(key.Down, key.Stamp);
+        // The lane's button on any pad plays it, so a second pad (or a swapped one) works at once.
+        if (_padButton != PadButton.None)
+            foreach (var pad in World.Input.Pads.Events)
+                if (pad.Button == _padButton) Press(pad.Down, pad.Stamp);
+    }
+
+    private void Press(bool down, InputStamp stamp)
+    {
+        if (down)
         {
-            if (key.Key != _keyCode) continue;
-            if (key.Down)
-            {
-                _flash?.Invoke();
-                _playerInput.OnTap(_index);
-            }
-            else
-            {
-                _playerInput.OnRelease(_index);
-            }
+            _flash?.Invoke();
+            _playerInput!.OnTap(_index, stamp);
+        }
+        else
+        {
+            _playerInput!.OnRelease(_index, stamp);
         }
     }
 
-    public void OnPointerDown() => _playerInput?.OnTap(_index);
+    public void OnPointerDown()
+    {
+        if (_playerInput is { _replayOnly: false }) _playerInput.OnTap(_index, World.Input.PointerStamp());
+    }
 
-    public void OnPointerUp() => _playerInput?.OnRelease(_index);
+    public void OnPointerUp()
+    {
+        if (_playerInput is { _replayOnly: false }) _playerInput.OnRelease(_index, World.Input.PointerStamp());
+    }
 
     // Entering or leaving a button does not tap it: sweeping across the lanes plays swipes, not
     // every note on the way.

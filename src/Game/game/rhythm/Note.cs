@@ -58,6 +58,9 @@ public sealed class Note
     /// <summary>Frames in a row a running hold was let go while its end was still early.</summary>
     public int _holdReleaseCounter;
 
+    /// <summary>Autoplay has put this note's hit sound on the audio timeline already.</summary>
+    public bool _hitSoundScheduled;
+
     /// <summary>The scene transform of the note's visual once it has been made.</summary>
     public Corvane.Engine.Transform? _trans;
 

@@ -1,3 +1,5 @@
+using Corvane.Engine;
+
 namespace Corvane.Game.Rhythm;
 
 public partial class PlayerInput
@@ -25,11 +27,19 @@ public partial class PlayerInput
 
         public readonly SlideData[] _slides = new SlideData[(int)Slide.Max];
 
-        /// <summary>Clears the one-frame flags; <see cref="_pressed"/> stays.</summary>
+        /// <summary>When the press of this frame happened (the first one, when there were several).</summary>
+        public InputStamp _triggerStamp = InputStamp.None;
+
+        /// <summary>When the release of this frame happened (the last one).</summary>
+        public InputStamp _releaseStamp = InputStamp.None;
+
+        /// <summary>Clears the one-frame flags and stamps; <see cref="_pressed"/> stays.</summary>
         public void ClearFrame()
         {
             _trigger = false;
             _release = false;
+            _triggerStamp = InputStamp.None;
+            _releaseStamp = InputStamp.None;
             Array.Clear(_slides);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Common;
 using Corvane.Engine;
 
 namespace Corvane.Game.Rhythm;
@@ -15,6 +16,9 @@ public partial class PlayerInput : Component
 
     /// <summary>Default lane keys, left to right; the centre lane has none.</summary>
     public static readonly Key[] DefaultLaneKeys = [Key.S, Key.D, Key.F, Key.None, Key.J, Key.K, Key.L];
+
+    /// <summary>The lane keys the player has bound, left to right (the centre lane has none): what the screens show.</summary>
+    public static Key[] CurrentLaneKeys => Enumerable.Range(0, RhythmController.LaneNum).Select(KeyBindings.Current.LaneKey).ToArray();
 
     /// <summary>The object holding the lane buttons, shown and hidden with the input.</summary>
     public GameObject? _buttonRoot;
@@ -39,6 +43,9 @@ public partial class PlayerInput : Component
     private Vector2? _pointerMove;
 
     public InputData[] inputs => _inputs;
+
+    /// <summary>Set while a replay plays: the lane buttons' keys, pads and pointer are ignored.</summary>
+    public bool _replayOnly;
 
     public IReadOnlyList<SlideHistory> SlideHistories => slideHistories;
 
@@ -65,6 +72,7 @@ public partial class PlayerInput : Component
 
     protected override void OnUpdate()
     {
+        if (_replayOnly) return;
         var input = World.Input;
         var screenWidth = World.Screen.Width;
         if (input.Touches.Count == 0 && input.IsPointerDown() && input.PointerDelta != Vector2.Zero)
@@ -84,16 +92,26 @@ public partial class PlayerInput : Component
         DetectSwipes(points, screenWidth);
     }
 
-    public void OnTap(int lane)
+    public void OnTap(int lane) => OnTap(lane, InputStamp.None);
+
+    /// <summary>A press with the moment it happened; the judgement of the lane can use it instead of the frame's time.</summary>
+    public void OnTap(int lane, InputStamp stamp)
     {
-        _inputs[lane]._trigger = true;
-        _inputs[lane]._pressed = true;
+        var input = _inputs[lane];
+        // A second press in the same frame keeps the first one's moment: that is the one in time.
+        if (!input._trigger) input._triggerStamp = stamp;
+        input._trigger = true;
+        input._pressed = true;
     }
 
-    public void OnRelease(int lane)
+    public void OnRelease(int lane) => OnRelease(lane, InputStamp.None);
+
+    public void OnRelease(int lane, InputStamp stamp)
     {
-        _inputs[lane]._release = true;
-        _inputs[lane]._pressed = false;
+        var input = _inputs[lane];
+        input._releaseStamp = stamp;
+        input._release = true;
+        input._pressed = false;
     }
 
     public void OnSlide(int lane, Slide direction, int finger)
@@ -209,7 +227,8 @@ public partial class PlayerInput : Component
             {
                 b._playerInput = this;
                 b._index = index;
-                b._keyCode = DefaultLaneKeys[index];
+                b._keyCode = KeyBindings.Current.LaneKey(index);
+                b._padButton = KeyBindings.Current.LanePad(index);
             }));
         }
     }

@@ -36,11 +36,21 @@ public partial class RhythmController
         if (DataManager._showDebugMessage) CommonTemplates.Instance?._fpsChecker?.EndRecord();
         Log.Debug($"play ended ({reason}) at song time {_songTime:0.00} s, game time {World.Time.Time:0.00} s");
         var fileName = Data?._loadChartFileName ?? "";
-        MyAnalytics.SendStageResultData(fileName + "_" + reason.ToString().ToLowerInvariant(), _playingData);
+        // Watching a replay is no play of the player's: nothing is reported or kept.
+        if (!IsWatchingReplay && !IsPractice) MyAnalytics.SendStageResultData(fileName + "_" + reason.ToString().ToLowerInvariant(), _playingData);
         World.GetService<SessionSummary>()?.AddPlay(PlaySummary(reason));
+        if (!IsWatchingReplay && !IsPractice) RememberTiming();
+        KeepReplay(reason);
     }
 
     private JsonObject PlaySummary(EndReason reason)
+    {
+        var summary = PlayFigures(reason);
+        if (_practice is { } plan) summary["practice"] = plan.Describe();
+        return summary;
+    }
+
+    private JsonObject PlayFigures(EndReason reason)
     {
         var data = Data;
         var counts = new JsonObject();
@@ -49,7 +59,7 @@ public partial class RhythmController
         {
             ["song"] = (data?._chart ?? Chart.Solvenne).ToString(),
             ["difficulty"] = (data?._difficulty ?? Difficulty.Normal).ToString(),
-            ["mode"] = MvMode ? "mv" : data?._autoMode == true ? "auto" : "play",
+            ["mode"] = MvMode ? "mv" : data?._autoMode == true ? "auto" : IsWatchingReplay ? "replay" : IsPractice ? "practice" : "play",
             ["ending"] = reason.ToString(),
             ["score"] = _playingData._score,
             ["maxCombo"] = _playingData._maxCombo,
@@ -57,6 +67,10 @@ public partial class RhythmController
             ["rank"] = reason == EndReason.Clear ? FinalRank().ToString() : _playingData._rank.ToString(),
             ["life"] = _playingData._currentLife,
             ["songTime"] = Math.Round(_songTime, 3),
+            ["timing"] = TimingStats.From(_playingData._historys).ToJson(),
+            // Every judgement in order with its timing error (ms, positive early, as recorded).
+            ["history"] = new JsonArray(_playingData._historys.Select(h =>
+                (JsonNode)new JsonArray(h._judge.ToString(), Math.Round(h._diffTime * 1000.0, 3))).ToArray()),
         };
     }
 
@@ -90,7 +104,7 @@ public partial class RhythmController
             if (perfect) _ui?._lastJudgeManager?.SetPerfectClearImage();
             else if (fullCombo) _ui?._lastJudgeManager?.SetFullComboImage();
         }
-        if (Data is { _skipResult: false } data)
+        if (Data is { _skipResult: false } data && !IsWatchingReplay && !IsPractice)
         {
             rank = PlayingData.CalcRank(rank, perfect, fullCombo);
             _playingData.SaveRecord(rank);

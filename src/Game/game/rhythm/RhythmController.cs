@@ -77,7 +77,12 @@ public partial class RhythmController : Component
         SetDialog();
     }
 
-    protected override void OnStart() => StartRoutine(StartRoutineBody());
+    protected override void OnStart()
+    {
+        BeginReplayIfAny();
+        BeginPracticeIfAny();
+        StartRoutine(StartRoutineBody());
+    }
 
     private IEnumerator StartRoutineBody()
     {
@@ -123,11 +128,12 @@ public partial class RhythmController : Component
         StageDirector.Instance.Init(_chartData._oneMeasureTime);
 
         if (sounds is not null) yield return sounds.PreLoadAsync(_soundId);
-        if (sounds?.GetClip(_soundId) is null)
+        if (sounds?.GetClip(_soundId) is not { } songClip)
         {
             AbortPlay($"曲を読み込めませんでした（{_soundId}）", $"song clip {_soundId} for chart {fileName} is missing or damaged");
             yield break;
         }
+        if (_practice is not null) yield return PreparePractice(songClip);
 
         while (StageDirector.Instance is null) yield return null;
         MusicStart();
@@ -156,13 +162,22 @@ public partial class RhythmController : Component
             return;
         }
         var startRate = Data?._startPosRate ?? 0f;
-        if (startRate > 0f) _bgmSc.Seek(startRate);
+        if (_practice is not null) StartPracticeSong();
+        else if (startRate > 0f) _bgmSc.Seek(startRate);
         _songStarted = true;
+        PlaybackTimeline.Of(World).Source = TimelinePosition;
         Log.Debug($"song {_soundId} started at {World.Time.Time:0.00} s of game time");
         _lastPlayedTime = -1f;
         StageDirector.Instance?.StartStage();
         if (DataManager._showDebugMessage) CommonTemplates.Instance?._fpsChecker?.StartRecord();
         _ui?.OnSongStarted();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_watching is not null && Data?._watchReplay == _watching) Data.EndWatching();
+        var timeline = World.GetService<PlaybackTimeline>();
+        if (timeline?.Source == TimelinePosition) timeline.Source = null;
     }
 
     protected override void OnAfterUpdate()
@@ -186,7 +201,9 @@ public partial class RhythmController : Component
 
         var t = ReadSongTime();
         _songTime = t;
+        ReplayFrame(t, input);
         StageDirector.Instance?.RhythumUpdate(t);
+        ScheduleAutoHitSounds(t);
         _chartData.GenerateInstanceNotes(t, _spawnAction);
 
         for (var lane = 0; lane < LaneNum; lane++)
@@ -198,10 +215,12 @@ public partial class RhythmController : Component
         PlayChordSound();
         _playerInput?.ClearInput();
 
-        if ((Data?._enableLife ?? true) && !MvMode && _playingData._currentLife <= 0)
+        if ((Data?._enableLife ?? true) && !MvMode && !IsPractice && _playingData._currentLife <= 0)
             StartRoutine(GameOverProgress());
-        else if (_chartData.IsEnd(t))
+        else if (_chartData.IsEnd(t) && _practice is not { Loop: true })
             StartRoutine(EndProgress());
+        ReplayEndCheck(t);
+        PracticeFrameEnd(t);
     }
 
     private static readonly PlayerInput.InputData EmptyInput = new();
@@ -217,7 +236,7 @@ public partial class RhythmController : Component
         var alive = _bgmSc is not null && !_bgmSc.IsDestroyed && _bgmSc._alive;
         if (!_clockDetached && alive)
         {
-            var played = _bgmSc!.PlayedTime();
+            var played = _bgmSc!.PlayedTime() * SongRate;
             if (played != _lastPlayedTime || _lastPlayedTime < 0f)
             {
                 _stalledFor = 0f;
@@ -235,13 +254,15 @@ public partial class RhythmController : Component
             if (_songTime < _chartData._endMeasure * _chartData._oneMeasureTime)
                 Log.Warning($"song {_soundId} ended at {_songTime:0.000} s before the chart's end; the play goes on by game time");
         }
-        return _songTime + dt;
+        return _songTime + dt * SongRate;
     }
 
     private void JudgeLane(int lane, float t, PlayerInput.InputData input)
     {
         var note = _chartData.GetFrontNoteObject(lane);
-        var j = CalcJudge(note, t, input);
+        var judgeTime = note is null ? t : PressSongTime(note, input, t);
+        if (input._trigger && Log.Level <= LogLevel.Debug) LogPress(lane, input._triggerStamp, judgeTime, t);
+        var j = CalcJudge(note, judgeTime, input);
         if (j == NoteJudge.Warming)
         {
             if (input._trigger) SoundId.SeTap_1.Play();
@@ -280,11 +301,15 @@ public partial class RhythmController : Component
             visual?.DestroySingleObject(0.3f);
             if (type == Note.Type.Hold)
             {
-                _holdSeSC[lane] = SoundId.SeHold_1.Play();
+                _holdSeSC[lane] = n._hitSoundScheduled ? PlayOnNoteTime(SoundId.SeHold_1, n) : SoundId.SeHold_1.Play();
                 _holding[lane] = true;
                 visual?.TapLongObject();
             }
-            if (j == NoteJudge.Excellent && n._chordsLane >= 0 && !IsSlide(_chartData.GetNoteObject(n._chordsLane, n._measure)))
+            if (n._hitSoundScheduled)
+            {
+                // Autoplay put it on the audio timeline already.
+            }
+            else if (j == NoteJudge.Excellent && n._chordsLane >= 0 && !IsSlide(_chartData.GetNoteObject(n._chordsLane, n._measure)))
             {
                 _doubleNoteTapCount++;
                 _doubleNoteFirstTapFrameCount = World.Time.FrameCount;
@@ -306,7 +331,7 @@ public partial class RhythmController : Component
             }
         }
 
-        AddJudge(n, j, time - t);
+        AddJudge(n, j, time - judgeTime);
         DeleteNote(lane, n, n._livedTime);
     }
 

@@ -131,7 +131,13 @@ public sealed class GameUIManager : Component
     // press that opened it.
     protected override void OnAfterUpdate()
     {
-        if (_dialog is { _show: false } && (World.Input.WasPressed(Key.Escape) || World.Input.WasPressed(Key.P))) PressPause();
+        var input = World.Input;
+        var bindings = KeyBindings.Current;
+        if (_dialog is { _show: false } &&
+            (input.WasPressed(Key.Escape) || input.WasPressed(bindings.PauseKey) || input.Pads.WasPressed(bindings.PausePad)))
+            PressPause();
+        // A pad plugged in or pulled out mid-song: the player's hands are elsewhere, so the play waits.
+        else if (input.Pads.Connections.Count > 0) OnApplicationPause(true);
     }
 
     protected override void OnUpdate()

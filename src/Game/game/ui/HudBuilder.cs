@@ -91,7 +91,7 @@ public static class HudBuilder
         mvMark.HitTarget = false;
         mvMark.GameObject.SetActive(false);
 
-        var guide = UiBuilder.CreateLabel(root, "KeyGuide", "S  D  F    J  K  L        Esc: ポーズ", 30, new Vector2(0.5f, 1f), new Vector2(0, -40),
+        var guide = UiBuilder.CreateLabel(root, "KeyGuide", Corvane.Common.KeyBindings.Current.GuideText(), 30, new Vector2(0.5f, 1f), new Vector2(0, -40),
             new Vector2(900, 44), Rgba.White);
         guide.OutlineColor = Rgba.FromHex("#6A2A8A");
         guide.OutlineWidth = 2;

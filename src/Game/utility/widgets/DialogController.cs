@@ -93,7 +93,8 @@ public sealed class DialogController : PopupWindowController
                 AddKey(button, EventKind.Ok);
                 AddKey(button, EventKind.Cancel);
                 break;
-            case ButtonKind.PauseCancel: AddKey(button, EventKind.Cancel, Key.P); break;
+            // The key and pad button that paused also answer "いいえ".
+            case ButtonKind.PauseCancel: AddKey(button, EventKind.Cancel, Corvane.Common.KeyBindings.Current.PauseKey, Corvane.Common.KeyBindings.Current.PausePad); break;
         }
     }
 
@@ -155,13 +156,14 @@ public sealed class DialogController : PopupWindowController
         GameObject.SetActive(false);
     }
 
-    private void AddKey(Button button, EventKind kind, Key key = Key.None)
+    private void AddKey(Button button, EventKind kind, Key key = Key.None, PadButton pad = PadButton.None)
     {
         var k = button.GameObject.AddComponent<KeyEvent>(e =>
         {
             e._button = button;
             e._eventKind = kind;
             e._keyCode = key;
+            e._padButton = pad;
         });
         k.Enabled = _keyEventGroup?._currentState ?? true;
         _keyEventGroup?._keyEvents.Add(k);

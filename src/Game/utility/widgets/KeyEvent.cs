@@ -15,6 +15,7 @@ public sealed class KeyEvent : Component
     public Button? _button;
     public SwipeInput? _swipeInput;
     public Key _keyCode = Key.None;
+    public PadButton _padButton = PadButton.None;
 
     protected override void OnCreate()
     {
@@ -26,6 +27,7 @@ public sealed class KeyEvent : Component
     {
         if (_eventKind != EventKind.None && MyInput.Trigger(_eventKind)) Fire();
         if (_keyCode != Key.None && MyInput.Trigger(_keyCode)) Fire();
+        else if (_padButton != PadButton.None && MyInput.Trigger(_padButton)) Fire();
     }
 
     private void Fire()
