@@ -67,7 +67,7 @@ public static class ResultTimingLayout
         var offerText = Text(offerRow.Transform, "Text", "", 18, 220, 28, 440, 56, Ink, TextAlign.Left);
         offerText.Wrap = true;
         var apply = FrameButton(offerRow.Transform, "Apply", "適用 (A)", 530, 28, 140, 46, main: true);
-        var replay = FrameButton(b, "Replay", "ベストのリプレイ (W)", 200, 528, 300, 46);
+        var replay = FrameButton(b, "Replay", "ベストのリプレイ (P)", 200, 528, 300, 46);
         var replayText = Text(b, "ReplayText", "", 18, 470, 528, 240, 30, Ink, TextAlign.Left);
 
         var tab = FrameButton(window, "Tab", "タイミング →", 560, 52, 180, 46);
@@ -75,7 +75,7 @@ public static class ResultTimingLayout
         Corvane.Title.TitleLayout.AddKey(keys, tab.GameObject, EventKind.Next);
         Corvane.Title.TitleLayout.AddKey(keys, tab.GameObject, EventKind.Back);
         Corvane.Title.TitleLayout.AddKey(keys, apply.GameObject, EventKind.None, Key.A);
-        Corvane.Title.TitleLayout.AddKey(keys, replay.GameObject, EventKind.None, Key.W);
+        Corvane.Title.TitleLayout.AddKey(keys, replay.GameObject, EventKind.None, Key.P);
         apply.GameObject.GetComponents<Utility.Widgets.KeyEvent>().First()._padButton = PadButton.X;
         replay.GameObject.GetComponents<Utility.Widgets.KeyEvent>().First()._padButton = PadButton.Y;
 

@@ -13,7 +13,7 @@ namespace Corvane.Title;
 public static partial class TitleLayout
 {
     /// <summary>
-    /// The player's tools on the title: the best replay to watch (W) beside the start button and
+    /// The player's tools on the title: the best replay to watch (P) beside the start button and
     /// on the result window, and the pad's shortcuts (A starts, B quits, LB/RB change the song,
     /// Y opens the options, Back the tutorial, X watches the replay).
     /// </summary>
@@ -46,7 +46,7 @@ public static partial class TitleLayout
                 data._practice = plan;
                 screens.ChangeToGame(data._chart);
             };
-        var watch = FrameButton(tools.Transform, "WatchReplay", "リプレイ (W)", 745, 690, 200, 48);
+        var watch = FrameButton(tools.Transform, "WatchReplay", "リプレイ (P)", 745, 690, 200, 48);
         var message = Text(tools.Transform, "ReplayMessage", "", 16, 1000, 735, 600, 24, Rgba.FromHex("#FFE070"));
         // On the group, which stays on while the button comes and goes.
         var replayButton = tools.GameObject.AddComponent<TitleReplayButton>(r =>
@@ -57,7 +57,7 @@ public static partial class TitleLayout
             r._watch = Watch;
         });
         _ = replayButton;
-        AddKey(keys, watch.GameObject, EventKind.None, Key.W);
+        AddKey(keys, watch.GameObject, EventKind.None, Key.P);
         PadKey(keys, watch.GameObject, PadButton.X);
         if (title._nextChartButton is { } next) PadKey(keys, next.GameObject, PadButton.RB);
         if (title._prevChartButton is { } prev) PadKey(keys, prev.GameObject, PadButton.LB);

@@ -18,6 +18,6 @@ public sealed class TutorialKeyLine : Component
         if (_text is null) return;
         var b = KeyBindings.Current;
         _text.Text = $"キー  {b.GuideText()}\nパッド  {b.PadGuideText()}\n" +
-            "練習 R ・ リプレイ W ・ 結果の → でタイミング ・ オプションでタイミング測定 T とキー設定 K";
+            "練習 R ・ リプレイ P ・ 結果の → でタイミング ・ オプションでタイミング測定 T とキー設定 K";
     }
 }

@@ -29,7 +29,7 @@ public sealed class TitleReplayTests
         var button = rig.World.Find("WatchReplay");
         Assert.NotNull(button);
 
-        rig.Press(Key.W);
+        rig.Press(Key.P);
         Assert.Equal(["FenrilHeart:Normal"], rig.Started);
         Assert.Equal(900000, rig.Data._watchReplay?.Score);
         Assert.Equal(7, rig.Data._setting._adjustNoteTiming);
@@ -46,7 +46,7 @@ public sealed class TitleReplayTests
         File.WriteAllText(path, "{ damaged");
         rig.Arrive();
         Assert.Null(rig.World.Find("WatchReplay"));
-        rig.Press(Key.W);
+        rig.Press(Key.P);
         Assert.Empty(rig.Started);
         Assert.Equal("{ damaged", File.ReadAllText(path));
     }
