@@ -10,7 +10,7 @@ public static class SpotlampExt
     {
         Spotlamp.SpotColor.Cyan => HsvToRgb(0.533f, 0.8f, 1f),
         Spotlamp.SpotColor.Magenta => HsvToRgb(0.866f, 0.8f, 1f),
-        // Just below a fifth of the circle: a warm yellow, not a green one.
+        // Just below a fifth of the circle: a lemon yellow.
         Spotlamp.SpotColor.Yellow => HsvToRgb(0.19999999f, 0.8f, 1f),
         _ => HsvToRgb(0.9f, 0.1f, 1f),
     };
