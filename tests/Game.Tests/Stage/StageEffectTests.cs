@@ -220,6 +220,7 @@ public sealed class StageEffectTests
         Assert.Contains(high.World.FindAll<Spotlamp>(), l => l._rayMeshRenderer is not null);
         Assert.Null(low.World.Find("Haze0"));
         Assert.NotNull(high.World.Find("Haze1"));
+        Assert.Null(new StageRig(Chart.Solvenne, quality: 3).World.Find("Haze0"));
         Assert.DoesNotContain(low.World.FindAll<Camera>(), c => c.Target is not null);
         Assert.Contains(high.World.FindAll<Camera>(), c => c.Target is not null);
         // The screen picture falls back to the heart without the camera feed.

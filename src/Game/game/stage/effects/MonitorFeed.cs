@@ -5,8 +5,9 @@ using Camera = Corvane.Engine.Rendering.Camera;
 namespace Corvane.Game.Stage;
 
 /// <summary>
-/// Draws the monitors' camera only every few frames: the screens are small and blurred by
-/// their LED grid, so a picture at 30 or 20 frames a second reads the same and costs half or a third.
+/// Draws the monitors' camera only every few frames: the screens are small and broken up by
+/// their LED grid, so a picture at 30 or 10 frames a second reads much the same and costs a half
+/// or a sixth of drawing it every frame (quality 4 and 3).
 /// </summary>
 public sealed class MonitorFeed : Component
 {
@@ -16,7 +17,8 @@ public sealed class MonitorFeed : Component
 
     protected override void OnStart()
     {
-        if (DataManager.Instance?._setting is { } s && s._quality < 3) _interval = 3;
+        var quality = DataManager.Instance?._setting?._quality ?? Setting.DefaultQualityValue();
+        _interval = quality >= 4 ? 2 : 6;
     }
 
     protected override void OnAfterUpdate()

@@ -12,6 +12,9 @@ public sealed class SpotlampSpawner : Component
     public bool _targetCharacter = true;
     public bool _front;
 
+    /// <summary>The lowest quality that keeps this lamp's ray (every ray goes below 2).</summary>
+    public int _rayQuality = 2;
+
     /// <summary>The lamp made on the first frame.</summary>
     public Spotlamp? Lamp { get; private set; }
 
@@ -26,5 +29,7 @@ public sealed class SpotlampSpawner : Component
         Lamp._targetCharacter = _targetCharacter;
         Lamp._front = _front;
         Lamp._direction = _direction;
+        if (_rayQuality > 2 && Lamp._rayMeshRenderer is { } ray)
+            ray.GameObject.AddComponent<QualityController>(q => q._thresholdQuality = _rayQuality);
     }
 }

@@ -92,7 +92,8 @@ public sealed class StageMonitor : StageDirectorActionBase
         return list;
     }
 
-    public void Screen() => SetMaterial(QualityController.IsHeavy(2) ? HeartMaterial : ScreenMaterial);
+    /// <summary>The camera's view; the heart at low quality, and also when no camera feeds the screens (it would show black).</summary>
+    public void Screen() => SetMaterial(QualityController.IsHeavy(2) || World.FindFirst<MonitorFeed>() is null ? HeartMaterial : ScreenMaterial);
     public void Heart() => SetMaterial(HeartMaterial);
     public void Marble() => SetMaterial(MarbleMaterial);
     public void Wave() => SetMaterial(WaveMaterial);

@@ -12,7 +12,40 @@ internal static class StageMeshes
     /// A light ray: two crossed strips along -Z from the lens (v = 0, narrow) to 1 / 0.15 units
     /// out (v = 1, wide), so it reads as a beam from every side at four triangles' cost.
     /// </summary>
-    public static Mesh Ray => _ray ??= BuildRay(0.16f, 2.2f, 1f / 0.15f);
+    public static Mesh Ray => _ray ??= BuildRay(0.14f, 1.3f, 1f / 0.15f);
+
+    /// <summary>
+    /// One mesh of several placed parts, each with a vertex colour (white when none), so a set of
+    /// fixed pieces with one material draws in one call.
+    /// </summary>
+    public static Mesh Combine(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Place, Rgba Colour)> parts)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var c = new List<Rgba>();
+        var idx = new List<ushort>();
+        foreach (var (mesh, place, colour) in parts)
+        {
+            var start = v.Count;
+            var normal = place;
+            normal.Translation = Vector3.Zero;
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                v.Add(Vector3.Transform(mesh.Vertices[i], place));
+                n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normal)));
+                uv.Add(mesh.Uvs[i]);
+                c.Add(colour);
+            }
+            for (var i = 0; i < mesh.IndexCount; i++) idx.Add((ushort)(start + mesh.Indices[i]));
+        }
+        var combined = new Mesh(name);
+        combined.Set(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray(), c.ToArray());
+        return combined;
+    }
+
+    public static Matrix4x4 Place(Vector3 position, Vector3 scale, Vector3 euler = default) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Corvane.Engine.Euler.ToQuaternion(euler)) * Matrix4x4.CreateTranslation(position);
 
     private static Mesh? _haze;
 

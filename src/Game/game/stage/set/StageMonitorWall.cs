@@ -9,7 +9,7 @@ namespace Corvane.Game.Stage;
 /// <summary>
 /// The LED wall behind her: a big centre screen ("Monitor1") and two angled side screens
 /// (both "Monitor2" in the cue files), in dark frames. The "screen" picture is a second
-/// camera's close view of her, drawn into a small texture from quality 2 up.
+/// camera's close view of her, drawn into a small texture from quality 3 up.
 /// </summary>
 internal static class StageMonitorWall
 {
@@ -93,8 +93,8 @@ internal static class StageMonitorWall
     // The screens glow, but below the notes' brightness; FenrilHeart's cooler.
     private static Rgba Tint(Chart chart) => chart == Chart.FenrilHeart ? new Rgba(0.5f, 0.52f, 0.68f) : new Rgba(0.66f, 0.62f, 0.68f);
 
-    // A front camera framing her from the chest up; its far plane stops short of the wall, so the
-    // screens never show themselves. Drawn every other frame (every third at quality 2).
+    // A front camera framing her from the chest up; its near and far planes hold little more than
+    // her, so the screens never show themselves and the set costs little to draw again.
     private static void MonitorCamera(Transform set, RenderTexture feed)
     {
         var world = set.GameObject.World;
@@ -106,11 +106,12 @@ internal static class StageMonitorWall
             c.FieldOfView = 22f;
             c.Target = feed;
             c.CullingMask = 1;
-            c.Far = 7.5f;
+            c.Near = 2.2f;
+            c.Far = 4.6f;
             c.Background = new Rgba(0.06f, 0.03f, 0.1f);
             c.Depth = -5;
         });
-        obj.AddComponent<QualityController>(q => q._thresholdQuality = 2);
+        obj.AddComponent<QualityController>(q => q._thresholdQuality = 3);
         obj.AddComponent<MonitorFeed>(f => f._camera = camera);
     }
 }

@@ -61,15 +61,12 @@ internal static class StageSet
         Solid(set, "StageEdge", Primitives.Cube(1f), new Vector3(0f, -0.02f, 5.4f), new Vector3(14f, 0.06f, 0.05f), edge);
         // Gloss: the monitor wall and the lamps mirrored on the dark floor as soft streaks.
         var glow = Texture.Load("Textures/Effects/glow_soft");
-        var streak = Primitives.Quad(1f, 1f);
-        for (var i = 0; i < 5; i++)
-        {
-            var x = (i - 2) * 2.6f;
-            var m = new Material(Shader.Additive) { MainTexture = glow };
-            m.SetColor("_TintColor", (palette.Wash[i % palette.Wash.Length] * 0.3f).WithAlpha(0.5f));
-            var obj = Solid(set, "FloorGloss" + i, streak, new Vector3(x, 0.005f, -0.6f), new Vector3(1.8f, 5.2f, 1f), m, new Vector3(-90f, 0f, 0f));
-            guard.Add(obj.GetComponent<MeshRenderer>()!);
-        }
+        var streaks = Enumerable.Range(0, 3).Select(i => (Primitives.Quad(1f, 1f),
+            StageMeshes.Place(new Vector3((i - 1) * 3.4f, 0.005f, -0.6f), new Vector3(1.8f, 5.2f, 1f), new Vector3(-90f, 0f, 0f)),
+            (palette.Wash[i % palette.Wash.Length] * 0.6f).WithAlpha(1f)));
+        var gloss = new Material(Shader.Additive) { MainTexture = glow };
+        var obj = Solid(set, "FloorGloss", StageMeshes.Combine("floor gloss", streaks), Vector3.Zero, Vector3.One, gloss);
+        guard.Add(obj.GetComponent<MeshRenderer>()!);
     }
 
     private static void Walls(Transform set, StagePalette palette)
@@ -95,12 +92,14 @@ internal static class StageSet
         beamMaterial.SetFloat("_Power", 0.3f);
         var box = Primitives.Cube(1f);
         var lens = Primitives.Quad(0.34f, 0.34f);
-        for (var i = 0; i < 6; i++)
+        const int count = 4;
+        static float X(int i) => (i - (count - 1) / 2f) * 3.2f;
+        Solid(set, "FootlightHousings", StageMeshes.Combine("footlight housings", Enumerable.Range(0, count).Select(i =>
+            (box, StageMeshes.Place(new Vector3(X(i), 0.06f, 5.05f), new Vector3(0.32f, 0.12f, 0.22f)), Rgba.White))), Vector3.Zero, Vector3.One, housing);
+        for (var i = 0; i < count; i++)
         {
-            var x = (i - 2.5f) * 2.1f;
             var foot = world.CreateObject("Footlight" + i, set);
-            foot.Transform.LocalPosition = new Vector3(x, 0f, 5.05f);
-            Solid(foot.Transform, "Housing", box, new Vector3(0f, 0.06f, 0f), new Vector3(0.32f, 0.12f, 0.22f), housing);
+            foot.Transform.LocalPosition = new Vector3(X(i), 0f, 5.05f);
             var head = world.CreateObject("Head", foot.Transform);
             head.Transform.LocalPosition = new Vector3(0f, 0.18f, 0f);
             var tint = (palette.Wash[i % palette.Wash.Length] * 0.5f).WithAlpha(0.5f);
@@ -110,7 +109,7 @@ internal static class StageSet
             var beam = Solid(head.Transform, "Beam", StageMeshes.Cone, Vector3.Zero, new Vector3(0.8f, 3.2f, 0.8f), beamMaterial, new Vector3(180f, 0f, 0f));
             var beamRenderer = beam.GetComponent<MeshRenderer>()!;
             beamRenderer.Overrides.SetColor("_TintColor", tint);
-            beam.AddComponent<QualityController>(q => q._thresholdQuality = 2);
+            beam.AddComponent<QualityController>(q => q._thresholdQuality = 4);
             guard.Add(lensRenderer);
             guard.Add(beamRenderer);
             var swing = head.AddComponent<RotationTween>(t =>
@@ -127,12 +126,13 @@ internal static class StageSet
         }
     }
 
-    // Two slow-drifting veils of haze, the far one from quality 2, the near one from quality 3.
+    // Two slow-drifting veils of haze, at the highest quality only: each is a screenful of blending,
+    // the dearest thing software rendering is asked for (measured: more than all the rays together).
     private static void Haze(Transform set, StagePalette palette)
     {
         var haze = Texture.Load("Textures/Effects/haze");
         var quad = StageMeshes.Haze;
-        (float Z, float Y, float Alpha, Vector2 Speed, int Quality)[] layers = [(-2.2f, 3.6f, 0.22f, new(0.012f, 0.004f), 2), (1.0f, 3.6f, 0.12f, new(-0.018f, 0.006f), 3)];
+        (float Z, float Y, float Alpha, Vector2 Speed, int Quality)[] layers = [(-2.2f, 3.6f, 0.24f, new(0.012f, 0.004f), 4), (1.0f, 3.6f, 0.12f, new(-0.018f, 0.006f), 4)];
         for (var i = 0; i < layers.Length; i++)
         {
             var (z, y, alpha, speed, quality) = layers[i];
@@ -146,7 +146,7 @@ internal static class StageSet
     }
 
     // The round dais under her and the ring of lights around it (which pulse with the wash).
-    private static List<MeshRenderer> Stand(Transform root, StagePalette palette)
+    private static Mesh Stand(Transform root, StagePalette palette)
     {
         var world = root.GameObject.World;
         var dais = new Material(Shader.Toon) { Color = palette.Floor * 1.2f };
@@ -159,16 +159,18 @@ internal static class StageSet
         var circle = world.CreateObject("CircleLights", root);
         circle.Transform.LocalPosition = Mark;
         var dot = Primitives.Sphere(0.035f, 6, 4);
-        var dotMaterial = new Material(Shader.Unlit) { Color = palette.Edge };
-        var dots = new List<MeshRenderer>();
-        for (var i = 0; i < 16; i++)
+        var dots = Enumerable.Range(0, RingDots).Select(i =>
         {
-            var a = i * MathF.Tau / 16f;
-            dots.Add(Solid(circle.Transform, "CircleLight" + i, dot, new Vector3(MathF.Sin(a) * 1.02f, 0.02f, MathF.Cos(a) * 1.02f), Vector3.One, dotMaterial)
-                .GetComponent<MeshRenderer>()!);
-        }
-        return dots;
+            var a = i * MathF.Tau / RingDots;
+            return (dot, Matrix4x4.CreateTranslation(MathF.Sin(a) * 1.02f, 0.02f, MathF.Cos(a) * 1.02f), palette.Edge);
+        });
+        var ring = StageMeshes.Combine("circle lights", dots);
+        ring.Dynamic = true;
+        Solid(circle.Transform, "CircleLightDots", ring, Vector3.Zero, Vector3.One, new Material(Shader.Unlit));
+        return ring;
     }
+
+    private const int RingDots = 12;
 
     private static void Confetti(Transform root)
     {
@@ -196,7 +198,7 @@ internal static class StageSet
         obj.AddComponent<ConfettiControler>(c => c._particle = particle);
     }
 
-    private static StageLights Lighting(GameObject root, StagePalette palette, List<MeshRenderer> ring)
+    private static StageLights Lighting(GameObject root, StagePalette palette, Mesh ring)
     {
         var world = root.World;
         var lighting = world.CreateObject("StageLighting", root.Transform);
@@ -216,7 +218,7 @@ internal static class StageSet
             c._ambienteLight = backLight;
         });
 
-        var lights = new List<(Light Light, MeshRenderer Lamp)>();
+        var lights = new List<Light>();
         for (var i = 0; i < 4; i++)
         {
             var obj = world.CreateObject("WashPoint" + i, lighting.Transform);
@@ -228,12 +230,13 @@ internal static class StageSet
                 l.Range = 9f;
                 l.Intensity = 1f;
             });
-            lights.Add((light, ring[i * ring.Count / 4]));
+            lights.Add(light);
         }
         return root.AddComponent<StageLights>(s =>
         {
             s._lights = lights;
             s._ring = ring;
+            s._ringDots = RingDots;
             s._wash = palette.Wash;
         });
     }

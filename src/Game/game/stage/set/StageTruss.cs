@@ -7,9 +7,10 @@ using Utility.Objects;
 namespace Corvane.Game.Stage;
 
 /// <summary>
-/// The truss over the stage: a back bridge with six tracking lamps and two sweeping ones on its
+/// The truss over the stage: a back bridge with four tracking lamps and two sweeping ones on its
 /// towers, a front bridge with two faint front lamps, and two follow spots on the towers whose
-/// cones reach her.
+/// cones reach her. The two inner back lamps' rays show from quality 2, the other rays and cones at 4
+/// (large blended surfaces are what software rendering pays for).
 /// </summary>
 internal static class StageTruss
 {
@@ -20,34 +21,40 @@ internal static class StageTruss
         var metal = new Material(Shader.Toon) { Color = palette.Metal * 0.8f, MainTexture = Texture.Load("Textures/Stage/truss") };
         metal.SetColor("_ShadeColor", palette.Metal * 0.4f);
         var box = Primitives.Cube(1f);
-        // Back bridge, its two towers and the front bridge (above every camera's view of her).
-        StageSet.Solid(truss.Transform, "BackBridge", box, new Vector3(0f, 6.4f, -1.6f), new Vector3(14.6f, 0.35f, 0.35f), metal);
-        StageSet.Solid(truss.Transform, "FrontBridge", box, new Vector3(0f, 6.9f, 6.2f), new Vector3(14.6f, 0.3f, 0.3f), metal);
+        // Back bridge, its two towers and the front bridge (above every camera's view of her), as one mesh.
+        var parts = new List<(Mesh, System.Numerics.Matrix4x4, Rgba)>
+        {
+            (box, StageMeshes.Place(new Vector3(0f, 6.4f, -1.6f), new Vector3(14.6f, 0.35f, 0.35f)), Rgba.White),
+            (box, StageMeshes.Place(new Vector3(0f, 6.9f, 6.2f), new Vector3(14.6f, 0.3f, 0.3f)), Rgba.White),
+        };
         for (var side = -1; side <= 1; side += 2)
         {
-            StageSet.Solid(truss.Transform, "Tower", box, new Vector3(side * 7.1f, 3.2f, -1.6f), new Vector3(0.35f, 6.4f, 0.35f), metal);
-            StageSet.Solid(truss.Transform, "SideBridge", box, new Vector3(side * 7.1f, 6.6f, 2.3f), new Vector3(0.3f, 0.3f, 8.1f), metal);
+            parts.Add((box, StageMeshes.Place(new Vector3(side * 7.1f, 3.2f, -1.6f), new Vector3(0.35f, 6.4f, 0.35f)), Rgba.White));
+            parts.Add((box, StageMeshes.Place(new Vector3(side * 7.1f, 6.6f, 2.3f), new Vector3(0.3f, 0.3f, 8.1f)), Rgba.White));
         }
+        StageSet.Solid(truss.Transform, "TrussFrame", StageMeshes.Combine("truss", parts), Vector3.Zero, Vector3.One, metal);
 
         var template = SpotlampTemplate.Create(palette.Metal);
         var lamps = palette.Lamps;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var x = (i - 2.5f) * 2.3f;
-            Spawner(truss.Transform, $"BackLamp{i}", template, new Vector3(x, 6.05f, -1.6f), lamps[i % lamps.Length], new Vector2(-62f, x * -4f), track: true, front: false, guard);
+            var x = (i - 1.5f) * 3.3f;
+            // The two inner rays from quality 2, the outer ones at 4.
+            Spawner(truss.Transform, $"BackLamp{i}", template, new Vector3(x, 6.05f, -1.6f), lamps[i % lamps.Length], new Vector2(-62f, x * -4f), track: true, front: false, guard,
+                rayQuality: i is 1 or 2 ? 2 : 4);
         }
         for (var side = -1; side <= 1; side += 2)
         {
             Spawner(truss.Transform, side < 0 ? "SweepLampL" : "SweepLampR", template, new Vector3(side * 6.7f, 4.6f, -1.4f), lamps[(side + 3) % lamps.Length],
-                new Vector2(-28f, side * 30f), track: false, front: false, guard);
+                new Vector2(-28f, side * 30f), track: false, front: false, guard, rayQuality: 4);
             Spawner(truss.Transform, side < 0 ? "FrontLampL" : "FrontLampR", template, new Vector3(side * 3.2f, 6.55f, 6.2f), Spotlamp.SpotColor.White,
-                new Vector2(-40f, 180f), track: true, front: true, guard);
+                new Vector2(-40f, 180f), track: true, front: true, guard, rayQuality: 4);
             FollowSpot(truss.Transform, side, palette, guard);
         }
     }
 
     private static void Spawner(Transform parent, string name, Template template, Vector3 position, Spotlamp.SpotColor colour, Vector2 direction,
-        bool track, bool front, JudgeLineGuard guard)
+        bool track, bool front, JudgeLineGuard guard, int rayQuality = 2)
     {
         var obj = parent.GameObject.World.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;
@@ -58,6 +65,7 @@ internal static class StageTruss
             s._direction = direction;
             s._targetCharacter = track;
             s._front = front;
+            s._rayQuality = rayQuality;
         });
         guard.AddLamp(spawner);
     }
@@ -82,7 +90,7 @@ internal static class StageTruss
         material.SetFloat("_Power", 0.32f);
         var renderer = cone.AddComponent<MeshRenderer>(r => { r.Mesh = StageMeshes.Cone; r.Material = material; });
         cone.AddComponent<SpotLampCone>();
-        cone.AddComponent<QualityController>(q => q._thresholdQuality = 2);
+        cone.AddComponent<QualityController>(q => q._thresholdQuality = 4);
         guard.Add(renderer);
     }
 }
