@@ -33,7 +33,7 @@ internal static class StageSet
         StageTruss.Build(set.Transform, palette, guard);
         Footlights(set.Transform, palette, guard);
         Haze(set.Transform, palette);
-        var ring = Stand(root.Transform, palette);
+        var ring = Stand(root.Transform, palette, guard);
         Confetti(root.Transform);
         var lights = Lighting(root, palette, ring);
         return new Built(lights, monitors, guard);
@@ -146,7 +146,7 @@ internal static class StageSet
     }
 
     // The round dais under her and the ring of lights around it (which pulse with the wash).
-    private static Mesh Stand(Transform root, StagePalette palette)
+    private static Mesh Stand(Transform root, StagePalette palette, JudgeLineGuard guard)
     {
         var world = root.GameObject.World;
         var dais = new Material(Shader.Toon) { Color = palette.Floor * 1.2f };
@@ -154,7 +154,8 @@ internal static class StageSet
         var stand = Solid(root, "Stand", Primitives.Cylinder(0.95f, 0.04f, 28), Mark + new Vector3(0f, -0.015f, 0f), Vector3.One, dais);
         var rim = new Material(Shader.Additive) { MainTexture = Texture.Load("Textures/Effects/ring") };
         rim.SetColor("_TintColor", (palette.Edge * 0.4f).WithAlpha(0.5f));
-        Solid(stand.Transform, "StandRing", Primitives.Quad(2.1f, 2.1f), new Vector3(0f, 0.03f, 0f), Vector3.One, rim, new Vector3(-90f, 0f, 0f));
+        guard.Add(Solid(stand.Transform, "StandRing", Primitives.Quad(2.1f, 2.1f), new Vector3(0f, 0.03f, 0f), Vector3.One, rim, new Vector3(-90f, 0f, 0f))
+            .GetComponent<MeshRenderer>()!);
 
         var circle = world.CreateObject("CircleLights", root);
         circle.Transform.LocalPosition = Mark;
