@@ -222,6 +222,7 @@ public sealed class StageEffectTests
         Assert.NotNull(high.World.Find("Haze1"));
         Assert.Null(new StageRig(Chart.Solvenne, quality: 3).World.Find("Haze0"));
         Assert.DoesNotContain(low.World.FindAll<Camera>(), c => c.Target is not null);
+        Assert.True(low.World.FindAll<Light>().Count() < high.World.FindAll<Light>().Count());
         Assert.Contains(high.World.FindAll<Camera>(), c => c.Target is not null);
         // The screen picture falls back to the heart without the camera feed.
         var monitor = low.World.FindAll<StageMonitor>().First();

@@ -45,6 +45,7 @@ public sealed class StageLights : StageAnimator
         var n = _wash.Length;
         for (var i = 0; i < _lights.Count; i++)
         {
+            if (_lights[i].IsDestroyed) continue;
             _lights[i].Color = _wash[((i + bar) % n + n) % n];
             _lights[i].Intensity = 0.5f + 1.6f * Pulse;
         }

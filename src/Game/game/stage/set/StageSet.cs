@@ -231,6 +231,8 @@ internal static class StageSet
                 l.Range = 9f;
                 l.Intensity = 1f;
             });
+            // Below quality 2 the two inner washes go: every light is paid for on every lit pixel.
+            if (i is 1 or 2) obj.AddComponent<QualityController>(q => q._thresholdQuality = 2);
             lights.Add(light);
         }
         return root.AddComponent<StageLights>(s =>
