@@ -12,6 +12,13 @@ internal static class Program
             GameScreen.GameScreenReports.Run();
             return;
         }
+        if (args is ["stage", ..])
+        {
+            // The stage's frame cost at each quality level: `-- stage [QUALITY...]` (default 0 and 3).
+            var levels = args.Skip(1).Select(int.Parse).DefaultIfEmpty(-1).ToArray();
+            foreach (var q in levels[0] < 0 ? [0, 3] : levels) GameScreen.WindowFrameReport.Run(Corvane.Libraries.Chart.FenrilHeart, Corvane.Libraries.Difficulty.VeryHard, q);
+            return;
+        }
         if (args is ["title", ..])
         {
             Title.TitleReport.Run();

@@ -29,12 +29,13 @@ internal sealed class PlayHarness : IDisposable
     public RhythmController? Rhythm => _rhythm is { IsDestroyed: false } ? _rhythm : _rhythm = World.Find(RhythmController.ObjectName)?.GetComponent<RhythmController>();
 
     /// <summary>The chart with the most notes, and the start of its densest second.</summary>
-    public static (Chart Chart, Difficulty Difficulty, int Notes, float DenseStart, int DenseNotes) HardestChart()
+    public static (Chart Chart, Difficulty Difficulty, int Notes, float DenseStart, int DenseNotes) HardestChart(Chart? onlyChart = null, Difficulty? onlyDifficulty = null)
     {
         var best = (Chart.Solvenne, Difficulty.Normal, 0, 0f, 0);
         foreach (var chart in (Chart[])[Chart.Solvenne, Chart.FenrilHeart])
             foreach (var difficulty in (Difficulty[])[Difficulty.Normal, Difficulty.Hard, Difficulty.VeryHard, Difficulty.Kimagure])
             {
+                if ((onlyChart is { } c && c != chart) || (onlyDifficulty is { } d && d != difficulty)) continue;
                 var name = chart.ToChartFileName(difficulty);
                 var data = ChartData.Parse(name, ResourceLocator.Default.ReadText("Charts/" + name, ".bms")).Chart;
                 if (data is null || data._noteNum <= best.Item3) continue;

@@ -28,14 +28,17 @@ internal static class WindowFrameReport
         public void Dispose() => inner.Dispose();
     }
 
-    public static void Run()
+    public static void Run() => Run(null, null, null);
+
+    /// <summary>The frame figures for one chart (the hardest when none is named) at one quality level (the default when none).</summary>
+    public static void Run(Corvane.Libraries.Chart? onlyChart, Corvane.Libraries.Difficulty? onlyDifficulty, int? quality)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.WriteLine("window frame report skipped: no display (run under xvfb-run)");
             return;
         }
-        var (chart, difficulty, notes, denseStart, denseNotes) = PlayHarness.HardestChart();
+        var (chart, difficulty, notes, denseStart, denseNotes) = PlayHarness.HardestChart(onlyChart, onlyDifficulty);
         using var play = new PlayHarness(chart, difficulty, headless: false);
         var renderer = new TimedRenderer(new SceneRenderer());
         var host = new WindowHost(new HostOptions { Fps = 0, VSync = false, WindowWidth = 1334, WindowHeight = 750 }, renderer);
@@ -50,6 +53,7 @@ internal static class WindowFrameReport
         {
             var rhythm = play.Rhythm;
             // Start a few seconds before the densest second, so the measurement is not the whole song.
+            if (quality is { } q && Corvane.Common.DataManager.Instance is { IsReady: true, _setting: { } setting }) setting._quality = q;
             if (!seeked && Corvane.Common.DataManager.Instance is { IsReady: true } data && rhythm is not null)
             {
                 var length = Sounds.SoundManager.Instance?.GetClip(Sounds.SoundExt.ToSoundId(rhythm._chartData._bgmName))?.Length ?? 0f;
@@ -69,9 +73,11 @@ internal static class WindowFrameReport
             return;
         }
         static double P95(IEnumerable<double> v) { var a = v.Order().ToArray(); return a[(int)(a.Length * 0.95)]; }
+        static double Median(IEnumerable<double> v) { var a = v.Order().ToArray(); return a[a.Length / 2]; }
         Console.WriteLine($"window 1334x750, {chart} {difficulty} densest second at {denseStart:0.0} s ({denseNotes} notes in it), {dense.Length} frames: " +
             $"update CPU mean {dense.Average(s => s.Update):0.00} ms (p95 {P95(dense.Select(s => s.Update)):0.00}), " +
             $"drawing CPU mean {dense.Average(s => s.Draw):0.00} ms (p95 {P95(dense.Select(s => s.Draw)):0.00}), " +
-            $"whole frame mean {dense.Average(s => s.Frame):0.0} ms ({dense.Length} FPS uncapped; the rest is software GL and presenting)");
+            $"whole frame mean {dense.Average(s => s.Frame):0.0} ms, median {Median(dense.Select(s => s.Frame)):0.0} ms ({dense.Length} FPS uncapped; the rest is software GL and presenting)" +
+            (quality is { } level ? $", quality {level}" : ""));
     }
 }

@@ -28,7 +28,11 @@ internal sealed class EyeDecals(FaceDecals decals)
                 {
                     float t = (float)r / rows;
                     var colour = Colour.Mix(Outfit.Skin, Outfit.SkinShade, upper ? 0.35f * t : 0.15f * t);
-                    int v = _d.Add(eye.AtS(s, rim), LidLift, colour);
+                    // Every row starts folded on the rim; shade each where the shapes spread it
+                    // (mostly the smile, which spreads the lids furthest), so a closed lid takes
+                    // the toon band of the skin around it instead of the rim's.
+                    float spread = rim + t * (0.7f * (eye.Smile(s) - rim) + 0.3f * (eye.Closed(s) - rim));
+                    int v = _d.AddShadedAt(eye.AtS(s, rim), eye.AtS(s, spread), LidLift, colour);
                     ids[r, c] = v;
                     _d.Target(closed, v, eye.AtS(s, rim + t * (eye.Closed(s) - rim)), LidLift);
                     _d.Target(smile, v, eye.AtS(s, rim + t * (eye.Smile(s) - rim)), LidLift);

@@ -19,9 +19,8 @@ internal static class StageCharacterPlacement
         var model = chart.ToCharaModel();
         controller.LoadCharacter(model);
         controller.InstantiateCharacter(false);
-        // The dance clips start with their verse: the song's intro (2 bars in Solvenne, 4 in
-        // FenrilHeart) passes before she starts, and her first chorus falls on the song's.
-        if (controller._stageCharacter?._stageAnimator is { } dancer) dancer._adjustMeasure = chart == Chart.FenrilHeart ? -4f : -2f;
+        // Each dance clip follows its song's form from the first bar: clip time is song time.
+        if (controller._stageCharacter?._stageAnimator is { } dancer) dancer._adjustMeasure = 0f;
         if (root.GetComponent<StageDirector>() is { } director) director._stageCharacterController = controller;
 
         var dance = chart == Chart.FenrilHeart ? NelkaAnimatorControllers.FenrilHeartDance : NelkaAnimatorControllers.SolvenneDance;
