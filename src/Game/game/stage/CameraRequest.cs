@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Corvane.Game.Stage;
+
+public enum CameraRequestKind
+{
+    Auto,
+    Manual,
+    Glide,
+    Tween,
+}
+
+/// <summary>What a camera cue asked the switcher for: the kind of point, its index (none for a random point), the steady-cut preference and the look target.</summary>
+public sealed record CameraRequest(CameraRequestKind Kind, int? Index, bool? Stable, int TargetIndex, Vector3? IgnoreArea, float? IgnoreAreaDistance, float? Fov = null);
