@@ -20,7 +20,7 @@ public sealed partial class CameraSwitcher
     /// cut. Small turns about the target glide unless they cross her depth; big ones cut.
     /// </summary>
     public float CalcMoveCameraRate(Transform next, Transform target, bool stable) =>
-        CalcMoveCameraRate(_trans.Position, next.Position, target.Position, World.Random.Range(0, 2));
+        CalcMoveCameraRate(_trans.Position, next.Position, target.Position, Random.Range(0, 2));
 
     /// <summary>The rate for camera position <paramref name="c"/>, next point <paramref name="n"/> and target <paramref name="t"/>; <paramref name="coin"/> is the 0-or-1 draw.</summary>
     public static float CalcMoveCameraRate(Vector3 c, Vector3 n, Vector3 t, int coin)
@@ -81,10 +81,10 @@ public sealed partial class CameraSwitcher
         bool Fits(Transform p) => IsValidNextPosition(manual, current, target, p, ignoreArea, ignoreAreaDistance) && IsValidAutoNextPosition(current, target, p);
         for (var i = 0; i < MaxRandomDraws; i++)
         {
-            var p = points[World.Random.Range(0, points.Count)];
+            var p = points[Random.Range(0, points.Count)];
             if (Fits(p)) return p;
         }
-        var start = World.Random.Range(0, points.Count);
+        var start = Random.Range(0, points.Count);
         for (var i = 0; i < points.Count; i++)
         {
             var p = points[(start + i) % points.Count];
@@ -94,7 +94,7 @@ public sealed partial class CameraSwitcher
     }
 
     /// <summary>A steady cut: forced, or a draw below <see cref="stability"/>.</summary>
-    public bool JudgeStable(bool forceStable) => World.Random.Value < stability || forceStable;
+    public bool JudgeStable(bool forceStable) => Random.Value < stability || forceStable;
 
     private static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 

@@ -12,7 +12,7 @@ public sealed partial class CameraSwitcher
     public void ChangePosition(int? index = null, bool? stable = null, int targetIndex = TargetDefault, Vector3? ignoreArea = null, float? ignoreAreaDistance = null)
     {
         if (!_switchCamera) return;
-        LastRequest = new CameraRequest(CameraRequestKind.Auto, index, stable, targetIndex, ignoreArea, ignoreAreaDistance);
+        Request(new CameraRequest(CameraRequestKind.Auto, index, stable, targetIndex, ignoreArea, ignoreAreaDistance));
         if (Target(targetIndex) is not { } target) return;
         var candidate = index is { } i && i >= 0 && i < points.Count ? points[i] : null;
         if (index is { } asked && candidate is null) Log.Warning($"camera switcher: auto point {asked} does not exist ({points.Count} points)");
@@ -22,7 +22,7 @@ public sealed partial class CameraSwitcher
             if (ChooseAnotherPoint(false, _currentPosition, target, candidate, ignoreArea, ignoreAreaDistance) is null)
             {
                 // A refused point gives way to a random one for the default target.
-                ChangePosition(null, stable, TargetDefault);
+                Fallback(() => ChangePosition(null, stable, TargetDefault));
                 return;
             }
         }
@@ -38,14 +38,14 @@ public sealed partial class CameraSwitcher
     public bool ChangeManualPosition(int index, bool? stable = null, int targetIndex = TargetDefault, float? fov = null)
     {
         if (!_switchCamera) return false;
-        LastRequest = new CameraRequest(CameraRequestKind.Manual, index, stable, targetIndex, null, null, fov);
+        Request(new CameraRequest(CameraRequestKind.Manual, index, stable, targetIndex, null, null, fov));
         if (Target(targetIndex) is not { } target) return false;
         _manualCamera = true;
         var next = index >= 0 && index < manualPoints.Count ? manualPoints[index] : null;
         if (next is null || ChooseAnotherPoint(true, _currentPosition, target, next) is null)
         {
             if (next is null) Log.Warning($"camera switcher: manual point {index} does not exist ({manualPoints.Count} points)");
-            ChangePosition(null, null, TargetDefault);
+            Fallback(() => ChangePosition(null, null, TargetDefault));
             return false;
         }
         StartRoutine(ChangePositionProgress(next, target, stable ?? JudgeStable(false), fov));
@@ -55,7 +55,7 @@ public sealed partial class CameraSwitcher
     /// <summary>A glide to a prepared shot, whatever the mode.</summary>
     public void ForceSequenceCameraMove(int index, int targetIndex = TargetDefault)
     {
-        LastRequest = new CameraRequest(CameraRequestKind.Glide, index, false, targetIndex, null, null);
+        Request(new CameraRequest(CameraRequestKind.Glide, index, false, targetIndex, null, null));
         _manualCamera = true;
         if (index < 0 || index >= manualPoints.Count || Target(targetIndex) is not { } target)
         {
@@ -69,7 +69,7 @@ public sealed partial class CameraSwitcher
     public void ChangeTweenPosition(int fromPoint, int toPoint, float delay, float duration, float fov)
     {
         if (!_switchCamera) return;
-        LastRequest = new CameraRequest(CameraRequestKind.Tween, fromPoint, true, TargetDefault, null, null, fov);
+        Request(new CameraRequest(CameraRequestKind.Tween, fromPoint, true, TargetDefault, null, null, fov));
         if (Target(TargetDefault) is not { } target) return;
         if (fromPoint < 0 || fromPoint >= manualPoints.Count || toPoint < 0 || toPoint >= manualPoints.Count)
         {
@@ -145,7 +145,7 @@ public sealed partial class CameraSwitcher
         {
             rotationSpeed = 2f;
             _camSpeed = _targetCamSpeed;
-            _followPoint += World.Random.InsideUnitSphere() * InverseLerp(0f, 4f, Vector3.Distance(target.Position, next.Position));
+            _followPoint += Random.InsideUnitSphere() * InverseLerp(0f, 4f, Vector3.Distance(target.Position, next.Position));
             _trans.Position = next.Position;
         }
         else
@@ -193,6 +193,28 @@ public sealed partial class CameraSwitcher
         _sequanceMoveing = false;
         if (GameObject.GetComponent<PositionTween>() is { Enabled: true } tween) tween.Enabled = false;
         UpdateFov(fov);
+    }
+
+    private bool _fallback;
+
+    private void Request(CameraRequest request)
+    {
+        if (_fallback) request = request with { Fallback = true };
+        LastRequest = request;
+        Requested?.Invoke(request);
+    }
+
+    private void Fallback(Action request)
+    {
+        _fallback = true;
+        try
+        {
+            request();
+        }
+        finally
+        {
+            _fallback = false;
+        }
     }
 
     private Transform? Target(int index)

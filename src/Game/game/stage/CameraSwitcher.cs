@@ -55,6 +55,15 @@ public sealed partial class CameraSwitcher : Component
     public float? _sequanceMoveFov;
     public bool _manualCamera;
 
+    /// <summary>
+    /// The camera's draws, a stream of the game's seed of its own (see <see cref="StageCameraRig"/>):
+    /// the song's clock alone then decides the camera path, however long the song took to load and
+    /// whatever else drew in the meantime. The world's source when unset.
+    /// </summary>
+    public RandomSource? _random;
+
+    public RandomSource Random => _random ?? World.Random;
+
     private Transform _trans = null!;
     private Camera[] _cameras = [];
     private DepthOfField? _dof;
@@ -62,6 +71,9 @@ public sealed partial class CameraSwitcher : Component
 
     /// <summary>The last request made of the switcher, before any fallback: what a cue asked for.</summary>
     public CameraRequest? LastRequest { get; private set; }
+
+    /// <summary>Every request, in order, as it arrives (before the switcher decides on it).</summary>
+    public event Action<CameraRequest>? Requested;
 
     /// <summary>Every move, in order: where the camera was sent and how.</summary>
     public event Action<CameraMove>? Moved;

@@ -51,6 +51,9 @@ public class StageCameraBase : StageDirectorActionBase
         }
     }
 
+    /// <summary>The camera's random stream (the switcher's), else the world's.</summary>
+    private RandomSource Random => _cw?.Random ?? World.Random;
+
     public void Init(StageDirector director, float oneMeasureTime, Action changeCameraPositionAction)
     {
         _director = director;
@@ -133,19 +136,19 @@ public class StageCameraBase : StageDirectorActionBase
     public void ChangeCameraPosition(int[] indexes, bool? stable = null)
     {
         if (indexes.Length == 0) return;
-        _cw?.ChangePosition(indexes[World.Random.Range(0, indexes.Length)], stable, CameraSwitcher.TargetDefault);
+        _cw?.ChangePosition(indexes[Random.Range(0, indexes.Length)], stable, CameraSwitcher.TargetDefault);
     }
 
     public void ChangeCameraManualPosition(int[] indexes, bool? stable = null)
     {
         if (indexes.Length == 0) return;
-        _cw?.ChangeManualPosition(indexes[World.Random.Range(0, indexes.Length)], stable, CameraSwitcher.TargetDefault);
+        _cw?.ChangeManualPosition(indexes[Random.Range(0, indexes.Length)], stable, CameraSwitcher.TargetDefault);
     }
 
     public void ForceSequenceCameraMove(int[] indexes)
     {
         if (indexes.Length == 0) return;
-        ForceSequenceCameraMove(indexes[World.Random.Range(0, indexes.Length)]);
+        ForceSequenceCameraMove(indexes[Random.Range(0, indexes.Length)]);
     }
 
     public void ForceSequenceCameraMove(int index) => _cw?.ForceSequenceCameraMove(index, CameraSwitcher.TargetDefault);
@@ -157,7 +160,7 @@ public class StageCameraBase : StageDirectorActionBase
     /// <summary>Even odds between two actions; the second defaults to a random cut.</summary>
     public void Rand(Action a1, Action? a2)
     {
-        if (World.Random.Range(0, 2) == 0) a1();
+        if (Random.Range(0, 2) == 0) a1();
         else (a2 ?? ChangeCameraPosition)();
     }
 
@@ -167,7 +170,7 @@ public class StageCameraBase : StageDirectorActionBase
     /// <summary>A prepared shot with the first monitor behind her, the background melting away for a moment.</summary>
     public void FocusMonitor1()
     {
-        var k = World.Random.Range(0, 4);
+        var k = Random.Range(0, 4);
         var accepted = _cw?.ChangeManualPosition(MonitorShots[k], true, MonitorTargets[k], 16f) ?? false;
         if (accepted && _dof is not null)
             StartRoutine(DofSmoothnessProgress(6f, 0.7f * _oneMeasureTime, 0.2f * _oneMeasureTime, 0.6f * _oneMeasureTime, 0.5f * _oneMeasureTime));
@@ -177,7 +180,7 @@ public class StageCameraBase : StageDirectorActionBase
     public void SpecialZoom()
     {
         if (_director is not null) _director._specialZoom = true;
-        var fov = World.Random.Range(14.5f, 15.5f);
+        var fov = Random.Range(14.5f, 15.5f);
         _cw?.ChangeTweenPosition(8, 9, 0.95f * _oneMeasureTime, 0.125f * _oneMeasureTime, fov);
     }
 

@@ -53,6 +53,7 @@ public static class StageCameraRig
             s._mainCamera = camera.GameObject;
             s.points = autoPoints;
             s.manualPoints = manualPoints;
+            s._random = CameraRandom(world, chart);
         });
         StageCameraBase script = chart == Chart.FenrilHeart
             ? rig.AddComponent<FenrilHeart.StageCamera>(c => { c._cw = switcher; c._dof = dof; })
@@ -61,6 +62,21 @@ public static class StageCameraRig
         if (chart == Chart.FenrilHeart) root.AddComponent<FenrilHeart.StageObjects>();
         else root.AddComponent<Solvenne.StageObjects>();
         return script;
+    }
+
+    /// <summary>Counts the stages built in a world, so that each play's camera stream differs.</summary>
+    private sealed class StageBuilds
+    {
+        public int Count;
+    }
+
+    /// <summary>The camera's own stream, from the game's seed, the song and how many stages this session has built.</summary>
+    private static RandomSource CameraRandom(World world, Chart chart)
+    {
+        var builds = world.GetService<StageBuilds>() ?? new StageBuilds();
+        world.SetService(builds);
+        builds.Count++;
+        return new RandomSource(unchecked(world.Random.Seed * 7919 + (int)chart * 104729 + builds.Count));
     }
 
     private static List<Transform> Points(GameObject rig, string groupName, string prefix, Vector3[] layout, Func<int, float> heading)
