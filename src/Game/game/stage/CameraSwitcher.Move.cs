@@ -62,7 +62,7 @@ public sealed partial class CameraSwitcher
             Log.Warning($"camera switcher: no manual point {index} or target {targetIndex} to glide to");
             return;
         }
-        Move(manualPoints[index], target, false, 1f, null);
+        ChangePosition(manualPoints[index], target, false, 1f, null);
     }
 
     /// <summary>A steady cut to one prepared shot, then after <paramref name="delay"/> seconds a straight dash towards another.</summary>
@@ -105,15 +105,19 @@ public sealed partial class CameraSwitcher
         if (stable || rate is >= 0f and <= 0.1f)
         {
             yield return new WaitSeconds(_stableWaitTime);
-            Move(next, target, stable, rate, fov);
+            ChangePosition(next, target, stable, rate, fov);
         }
         else
         {
-            Move(next, target, false, rate, fov);
+            ChangePosition(next, target, false, rate, fov);
         }
     }
 
-    private void Move(Transform next, Transform target, bool stable, float rate, float? fov)
+    /// <summary>
+    /// The move itself: with a rate above 0.95 and no steady cut, a glide; otherwise a cut (the
+    /// camera jumps all the way, or with rate r to r of the way back, and the dance is re-aligned).
+    /// </summary>
+    public void ChangePosition(Transform next, Transform target, bool stable, float rate, float? fov = null)
     {
         if (!Enabled) return;
         _currentPosition = next;
