@@ -93,20 +93,20 @@ public static class NelkaTemplates
     }
 
     /// <summary>
-    /// Where cameras and spotlights aim, by index: 0 her upper chest (the default, also the
-    /// spotlights' aim), 1 the hips, 2 and 3 the left and right hand, 4 the knees, 5 the body
-    /// (the body shot's centre), 6 the face (eye level). Each rides its bone, so shots follow
+    /// Where cameras and spotlights aim, by index: 0 her chin (the default, also
+    /// the spotlights' aim), 1 the hips, 2 and 3 the left and right hand, 4 the knees, 5 the body
+    /// (the body shot's centre), 6 the face (between her eyes, on its surface). Each rides its bone, so shots follow
     /// the dance; a bone the model lacks is stood in for by her root at the bind-pose height.
     /// </summary>
     public static readonly (string Name, string Bone, Vector3 Offset, float RestHeight)[] LookPoints =
     [
-        ("LookPoint_Default", "Chest", new Vector3(0, 0.12f, 0.03f), 1.11f),
+        ("LookPoint_Default", "Neck", new Vector3(0, 0.12f, 0.03f), 1.22f),
         ("LookPoint_Hips", "Hips", new Vector3(0, 0, 0.04f), 0.78f),
         ("LookPoint_LeftHand", "LeftHand", Vector3.Zero, 0.8f),
         ("LookPoint_RightHand", "RightHand", Vector3.Zero, 0.8f),
         ("LookPoint_Knees", "Hips", new Vector3(0, -0.35f, 0.03f), 0.43f),
         ("LookPoint_Body", "Spine", new Vector3(0, 0.02f, 0.05f), 0.9f),
-        ("LookPoint_Face", "Head", new Vector3(0, 0.1f, 0.06f), 1.25f),
+        ("LookPoint_Face", "Head", new Vector3(0, 0.1f, 0.11f), 1.25f),
     ];
 
     private static List<Transform> LookPositions(World world, Transform root)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine;
 
 namespace Corvane.Game.Stage;
 
@@ -6,18 +7,21 @@ namespace Corvane.Game.Stage;
 /// Where a song's camera points stand, in the rig's own space: her stage mark is the origin, +z
 /// towards the audience, +x to the audience's right, heights from the floor. A point is written as
 /// its heading round her (degrees, 0 straight in front, positive to the audience's right), its
-/// distance on the floor and its height. The cameras look at a point on her upper chest (about
-/// 1.1 m): at the switcher's 30° field of view a camera 1.4 m away frames her bust with her face
-/// about 30 % of the picture, 2.5 m from the knees up, 4 to 5 m her whole body, 7 m and more the
-/// stage round her.
+/// distance on the floor and its height. The cameras look at her chin (about 1.2 m)
+/// with the field of view of <see cref="FovCurve"/>: 1.6 m away a close-up with her face about a
+/// third of the picture, 2 m her bust, 3 m from the knees up, 4 to 5 m her whole body, 7 m and more
+/// the stage round her, she a third of the picture's height.
 /// </summary>
 public sealed class CameraRigLayout
 {
     public required Vector3[] AutoPoints { get; init; }
     public required Vector3[] ManualPoints { get; init; }
 
-    /// <summary>The first of the monitor-focus shots: their headings turn with the first monitor so that it stands behind her.</summary>
+    /// <summary>The manual points of the monitor-focus shots: their headings turn with the first monitor so that it stands behind her.</summary>
     public static readonly int[] MonitorShots = [0, 1, 3, 4];
+
+    /// <summary>Field of view (degrees) by distance to her: narrower close up and far away, like a longer lens, so that close-ups fill the picture with her face and wide shots keep her readable.</summary>
+    public static Curve FovCurve() => new((1.2f, 15f), (1.8f, 19f), (3f, 30f), (6f, 28f), (10f, 22f));
 
     public static Vector3 Around(float headingDegrees, float distance, float height)
     {
@@ -73,11 +77,11 @@ public sealed class CameraRigLayout
         Around(20, 2.4f, 0.45f),    // 2 low angle, front right, close
         Around(12, 4.8f, 0.7f),     // 3 monitor focus: body, low
         Around(-12, 5.2f, 1.4f),    // 4 monitor focus: body, far
-        Around(-25, 1.35f, 1.3f),   // 5 face, front left
-        Around(25, 1.35f, 1.3f),    // 6 face, front right
+        Around(-25, 1.6f, 1.3f),    // 5 face, front left
+        Around(25, 1.6f, 1.3f),     // 6 face, front right
         Around(-130, 2.5f, 1.4f),   // 7 over her shoulder, left
         Around(0, 6.5f, 1.3f),      // 8 special zoom: far, front
-        Around(0, 1.5f, 1.25f),     // 9 special zoom: close, front
+        Around(0, 1.7f, 1.25f),     // 9 special zoom: close, front
         Around(0, 3.2f, 3.2f),      // 10 high angle, front
         Around(0, 8f, 5.5f),        // 11 overhead, wide
         Around(0, 7.5f, 1.5f),      // 12 ending: wide, front
@@ -88,11 +92,11 @@ public sealed class CameraRigLayout
         Around(0, 3f, 1.2f),        // 17 knees up, front
         Around(-30, 3f, 1f),        // 18 knees up, left
         Around(30, 3f, 1f),         // 19 knees up, right
-        Around(-35, 1.4f, 1.3f),    // 20 face, left
-        Around(35, 1.4f, 1.3f),     // 21 face, right
-        Around(0, 1.3f, 1.2f),      // 22 face, front
+        Around(-35, 1.6f, 1.3f),    // 20 face, left
+        Around(35, 1.6f, 1.3f),     // 21 face, right
+        Around(0, 1.55f, 1.25f),    // 22 face, front
         Around(0, 1.8f, 0.5f),      // 23 low angle, front, close
-        Around(20, 1.5f, 1.35f),    // 24 face, front right
+        Around(20, 1.6f, 1.35f),    // 24 face, front right
         Around(-80, 1.6f, 1.3f),    // 25 profile, left
         Around(80, 1.6f, 1.3f),     // 26 profile, right
         Around(0, 2f, 2.3f),        // 27 close, from above

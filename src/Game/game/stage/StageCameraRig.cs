@@ -42,7 +42,8 @@ public static class StageCameraRig
         var dof = camera.GameObject.GetComponent<DepthOfField>() ?? camera.GameObject.AddComponent<DepthOfField>(d =>
         {
             d.Strength = 0f;
-            d.BandHalfHeight = 0.18f;
+            // Wide enough to keep her sharp from head to knees; the emphasis melts the stage above and below.
+            d.BandHalfHeight = 0.32f;
         });
         dof.Enabled = false;
         switcherObj.Transform.LookAt(mark + new Vector3(0f, 1.1f, 0f));
@@ -54,6 +55,7 @@ public static class StageCameraRig
             s.points = autoPoints;
             s.manualPoints = manualPoints;
             s._random = CameraRandom(world, chart);
+            s.fovCurve = CameraRigLayout.FovCurve();
         });
         StageCameraBase script = chart == Chart.FenrilHeart
             ? rig.AddComponent<FenrilHeart.StageCamera>(c => { c._cw = switcher; c._dof = dof; })
