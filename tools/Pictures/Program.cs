@@ -49,6 +49,7 @@ UiPictures.Draw(book);
 IconPictures.Draw(book);
 ResultPictures.Draw(book);
 EffectPictures.Draw(book);
+StagePictures.Draw(book);
 CharacterPictures.Draw(book);
 TutorialPictures.Draw(book);
 

@@ -43,7 +43,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Rlgl.EnableDepthTest();
         SetLights(world, camera);
         var settings = RenderSettings.Of(world);
-        foreach (var s in new[] { shaders.Unlit, shaders.Toon })
+        foreach (var s in new[] { shaders.Unlit, shaders.Toon, shaders.Monitor })
         {
             uniforms.Set(s, "uTime", (float)world.Time.Time);
             uniforms.Set(s, "uAmbient", new Vector3(settings.Ambient.R, settings.Ambient.G, settings.Ambient.B));
@@ -140,7 +140,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var mat = item.Material;
         var o = item.Renderer.Overrides;
         var shaderDef = mat.Shader;
-        var program = shaderDef.Lit ? shaders.Toon : shaders.Unlit;
+        var program = shaderDef.Lit ? shaders.Toon : shaderDef == Rendering.Shader.Monitor ? shaders.Monitor : shaders.Unlit;
         var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
         var texture = slot.Texture ?? Texture.White;
         var flip = texture is RenderTexture ? 1f : 0f;
@@ -172,8 +172,22 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             uniforms.Set(program, "uSteps", o.Resolve(mat, "_Steps", 3f));
             uniforms.Set(program, "uEmission", o.Resolve(mat, "_Emission", Rgba.Black));
         }
-        Submit(rl, program, texture, transform);
+        if (shaderDef == Rendering.Shader.Monitor) SubmitMonitor(rl, program, texture, transform, mat, o);
+        else Submit(rl, program, texture, transform);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    // The overlay picture goes to the second texture unit (the shader's texture1), and only for this draw.
+    private void SubmitMonitor(Raylib_cs.Mesh mesh, RlShader program, Texture texture, Matrix4x4 transform, Rendering.Material mat, MaterialOverrides o)
+    {
+        var overlay = o.Resolve(mat, "_OverlayTex", TextureSlot.Empty).Texture;
+        var alpha = overlay is null ? 0f : o.Resolve(mat, "_OverlayAlpha", 0f);
+        uniforms.Set(program, "uOverlayScroll", o.Resolve(mat, "_OverlayScrollTime", 0f));
+        uniforms.Set(program, "uOverlayAlpha", alpha);
+        uniforms.Set(program, "uLedGrid", o.Resolve(mat, "_LedGrid", 0f));
+        if (overlay is not null) _material.Maps[1].Texture = textures.Get(overlay);
+        Submit(mesh, program, texture, transform);
+        _material.Maps[1].Texture = default;
     }
 
     private void SetCommon(RlShader s, Vector4 st, Vector2 scroll, float flip, float outline, float gain)

@@ -13,6 +13,7 @@ internal sealed class ShaderPrograms : IDisposable
 
     public RlShader Unlit { get; private set; }
     public RlShader Toon { get; private set; }
+    public RlShader Monitor { get; private set; }
     public RlShader Bright { get; private set; }
     public RlShader Blur { get; private set; }
     public RlShader Focus { get; private set; }
@@ -23,6 +24,7 @@ internal sealed class ShaderPrograms : IDisposable
     {
         Unlit = Compile("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment, null);
         Toon = Compile("toon", ShaderSources.MeshVertex, ShaderSources.ToonFragment, Unlit);
+        Monitor = Compile("monitor", ShaderSources.MeshVertex, ShaderSources.MonitorFragment, Unlit);
         Bright = Compile("bloom bright pass", null, ShaderSources.BrightFragment, null);
         Blur = Compile("blur", null, ShaderSources.BlurFragment, null);
         Focus = Compile("depth of field", null, ShaderSources.FocusFragment, null);

@@ -53,6 +53,44 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// LED screen: the picture through a grid of lit cells (so it reads as panels of diodes, not a
+    /// projection), and an overlay picture that slides down into place as the scroll runs to 1.
+    /// </summary>
+    public const string MonitorFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec4 uTint;
+        uniform float uOverlayScroll;
+        uniform float uOverlayAlpha;
+        uniform float uLedGrid;
+        uniform float uFlipY;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * uTint * fragColor * colDiffuse;
+            vec2 uv = fragTexCoord;
+            if (uFlipY > 0.5) uv.y = 1.0 - uv.y;
+            vec2 ouv = vec2(uv.x, uv.y + 1.0 - clamp(uOverlayScroll, 0.0, 1.0));
+            if (uOverlayAlpha > 0.0 && ouv.y <= 1.0)
+            {
+                vec4 o = texture(texture1, ouv);
+                c.rgb = mix(c.rgb, o.rgb, o.a * uOverlayAlpha);
+            }
+            if (uLedGrid > 0.0)
+            {
+                vec2 cell = fract(uv * vec2(uLedGrid, uLedGrid * 0.5625));
+                vec2 d = abs(cell - 0.5) * 2.0;
+                c.rgb *= 0.45 + 0.7 * (1.0 - smoothstep(0.55, 0.95, max(d.x, d.y)));
+            }
+            finalColor = vec4(c.rgb, 1.0);
+        }
+        """;
+
     public const string ToonFragment = """
         #version 330
         #define MAX_LIGHTS 8

@@ -11,4 +11,6 @@ internal struct Particle
     public float Size;
     public Rgba Color;
     public float Rotation;
+    public float Spin;
+    public int Cell;
 }

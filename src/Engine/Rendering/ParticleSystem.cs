@@ -51,6 +51,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles start within this radius of the object.</summary>
     public float ShapeRadius { get; set; }
 
+    /// <summary>Turning speed in radians per second, drawn per particle (tumbling confetti).</summary>
+    public (float Min, float Max) SpinSpeed { get; set; }
+
+    /// <summary>The texture is a row of this many pictures; each particle shows one, drawn at random.</summary>
+    public int SheetColumns { get; set; } = 1;
+
     public bool WorldSpace { get; set; } = true;
     public int MaxParticles { get; set; } = 1000;
     public int Count { get; private set; }
@@ -126,6 +132,7 @@ public sealed class ParticleSystem : Renderer
             if (p.Age >= p.Lifetime) continue;
             p.Velocity = (p.Velocity + gravity * dt) * drag;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             _particles[live++] = p;
         }
         Count = live;
@@ -151,6 +158,8 @@ public sealed class ParticleSystem : Renderer
             Size = r.Range(StartSize.Min, StartSize.Max),
             Color = StartColor,
             Rotation = r.Range(0f, MathF.Tau),
+            Spin = SpinSpeed.Max > 0f || SpinSpeed.Min < 0f ? r.Range(SpinSpeed.Min, SpinSpeed.Max) : 0f,
+            Cell = SheetColumns > 1 ? Math.Min(SheetColumns - 1, (int)(r.Value * SheetColumns)) : 0,
         };
     }
 
@@ -171,6 +180,7 @@ public sealed class ParticleSystem : Renderer
         var n = Math.Min(Count, ushort.MaxValue / 4);
         mesh.Reserve(Math.Max(4, n * 4), Math.Max(6, n * 6));
         var m = WorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
+        var columns = Math.Max(1, SheetColumns);
         for (var i = 0; i < n; i++)
         {
             ref var p = ref _particles[i];
@@ -186,10 +196,12 @@ public sealed class ParticleSystem : Renderer
             mesh.Vertices[v + 1] = pos + right - up;
             mesh.Vertices[v + 2] = pos + right + up;
             mesh.Vertices[v + 3] = pos - right + up;
-            mesh.Uvs[v] = new Vector2(0, 1);
-            mesh.Uvs[v + 1] = new Vector2(1, 1);
-            mesh.Uvs[v + 2] = new Vector2(1, 0);
-            mesh.Uvs[v + 3] = new Vector2(0, 0);
+            var u0 = columns > 1 ? p.Cell / (float)columns : 0f;
+            var u1 = columns > 1 ? (p.Cell + 1) / (float)columns : 1f;
+            mesh.Uvs[v] = new Vector2(u0, 1);
+            mesh.Uvs[v + 1] = new Vector2(u1, 1);
+            mesh.Uvs[v + 2] = new Vector2(u1, 0);
+            mesh.Uvs[v + 3] = new Vector2(u0, 0);
             for (var k = 0; k < 4; k++)
             {
                 mesh.Colors[v + k] = col;

@@ -61,7 +61,18 @@ public sealed class Shader
         ["_TintColor"] = Rgba.White, ["_MainTex"] = TextureSlot.Empty, ["_ScrollSpeed"] = Vector2.Zero, ["_Power"] = 1f,
     });
 
-    public static IReadOnlyList<Shader> All { get; } = [Unlit, UnlitTransparent, Toon, Additive, Scroll];
+    /// <summary>
+    /// An LED screen: the picture times tint, seen through a grid of _LedGrid cells across (0: no
+    /// grid), with a second picture (_OverlayTex) that slides in from the top as
+    /// _OverlayScrollTime runs from 0 to 1 and shows at _OverlayAlpha.
+    /// </summary>
+    public static readonly Shader Monitor = new("Monitor", BlendMode.Opaque, false, 2000, new()
+    {
+        ["_Color"] = Rgba.White, ["_MainTex"] = TextureSlot.Empty, ["_OverlayTex"] = TextureSlot.Empty,
+        ["_OverlayScrollTime"] = 0f, ["_OverlayAlpha"] = 0f, ["_LedGrid"] = 0f,
+    });
+
+    public static IReadOnlyList<Shader> All { get; } = [Unlit, UnlitTransparent, Toon, Additive, Scroll, Monitor];
 
     public static Shader? Find(string name) => All.FirstOrDefault(s => s.Name == name);
 }

@@ -229,6 +229,8 @@ public static partial class TitleLayout
         var stageRoot = world.CreateObject("TitleStage", root);
         stageRoot.Transform.Position = new Vector3(0, -100, 0);
         var place = world.CreateObject("Character", stageRoot.Transform);
+        // The costume change flashes over her chest; the controller finds the flash as it is made.
+        place.AddComponent<MagicalChange>(m => { m.magicalChangeTemplate = MagicalChangeEffect.Create(); m.adjustPos = new Vector3(0f, 0.85f, 0.35f); });
         var stage = place.AddComponent<StageCharacterController>();
 
         var key = world.CreateObject("KeyLight", stageRoot.Transform);

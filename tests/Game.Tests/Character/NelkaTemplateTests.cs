@@ -109,3 +109,47 @@ public sealed class BlushTests
         Assert.Equal(0f, face.GetBlendShapeWeight(blush));
     }
 }
+
+/// <summary>The gaze of the shipped character against her eyelids, with the dance clip running.</summary>
+public sealed class NelkaGazeTests
+{
+    [Theory]
+    [InlineData(EyeType.Close, true, true)]
+    [InlineData(EyeType.EgaoClose, true, true)]
+    [InlineData(EyeType.Wink_R, false, true)]
+    [InlineData(EyeType.Wink_L, true, false)]
+    public void Closed_lids_hold_the_eyeballs_still_while_she_dances_and_open_ones_follow_the_camera(EyeType eyes, bool leftShut, bool rightShut)
+    {
+        var world = new World(1);
+        NelkaTemplates.Register(world);
+        var nelka = world.Instantiate("Prefabs/Nelka01")!;
+        // A camera to her side and above: open eyes turn well away from straight ahead.
+        var cam = world.CreateObject("MainCamera");
+        cam.Tag = Corvane.Engine.Rendering.Camera.MainTag;
+        cam.Transform.Position = new System.Numerics.Vector3(2.5f, 2.2f, 2.5f);
+        cam.Transform.LookAt(new System.Numerics.Vector3(0, 1.3f, 0));
+        cam.AddComponent<Corvane.Engine.Rendering.Camera>();
+        nelka.GetComponent<Animator>()!.SetBool(NelkaAnimatorControllers.StartParameter, true);
+        var facial = nelka.GetComponent<FacialController>()!;
+        nelka.GetComponent<AutoBlink>()!._autoBlink = false;
+        SkinnedMeshRenderer Eye(string name) => nelka.Transform.FindDeep(name)!.GameObject.GetComponent<SkinnedMeshRenderer>()!;
+        var left = Eye(NelkaTemplates.LeftEyeball);
+        var right = Eye(NelkaTemplates.RightEyeball);
+        static float Look(SkinnedMeshRenderer eye) => Enumerable.Range(0, 4).Max(eye.GetBlendShapeWeight);
+        void Frames(int n) { for (var i = 0; i < n; i++) world.Tick(1 / 60.0); }
+
+        Frames(90);
+        Assert.True(Look(left) > 5f && Look(right) > 5f, "open eyes look at the camera");
+
+        facial.ChangeEye(eyes, 0f, 100f);
+        Frames(3);
+        for (var i = 0; i < 120; i++)
+        {
+            world.Tick(1 / 60.0);
+            if (leftShut) Assert.Equal(0f, Look(left));
+            if (rightShut) Assert.Equal(0f, Look(right));
+        }
+        if (!leftShut) Assert.True(Look(left) > 5f, "the open left eye keeps looking");
+        if (!rightShut) Assert.True(Look(right) > 5f, "the open right eye keeps looking");
+    }
+}

@@ -65,7 +65,17 @@ public sealed partial class EyeLineController : Component
         return true;
     }
 
+    // The eyelid limit reads the face's lid weights of this frame, which the face writes in its
+    // own after-update step (the animator clears them before that). A face that lists this eye
+    // runs the step right after it has written them; only an eye without one runs it here.
     protected override void OnAfterUpdate()
+    {
+        if (_facial is { IsActiveAndEnabled: true } face && face.DrivesEyeLine(this)) return;
+        FollowFace();
+    }
+
+    /// <summary>One gaze step: the look shapes move towards the camera, clamped to the eyelids as they are now.</summary>
+    internal void FollowFace()
     {
         if (_eyeObj is null || _eyeTrans is null) return;
         var e = _eyeTrans.EulerAngles;

@@ -117,7 +117,12 @@ public sealed partial class FacialController : Component
         var dt = World.Time.DeltaTime;
         Blend(_mouseBlendShapeIndexes, _mouseTargetWeights, _mouseCurrentWeight, ref _mouseTime, _mouseChangeTime, dt);
         Blend(_eyeBlendShapeIndexes, _eyeTargetWeights, _eyeCurrentWeight, ref _eyeTime, _eyeChangeTime, dt);
+        // The eyeballs follow after the lids are written, whatever order the components were made in.
+        foreach (var eye in _eyeLineControllers)
+            if (eye.IsActiveAndEnabled) eye.FollowFace();
     }
+
+    internal bool DrivesEyeLine(EyeLineController eye) => Array.IndexOf(_eyeLineControllers, eye) >= 0;
 
     // One blend step: the weights move a growing share t of the remaining way each frame, so the
     // target is reached exactly once the change time has passed. In check-animation mode a clip
