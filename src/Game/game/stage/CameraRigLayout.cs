@@ -55,8 +55,8 @@ public sealed class CameraRigLayout
         Around(0, 6f, 4f),          // 20 high angle, front (crane)
         Around(-35, 5.5f, 3.6f),    // 21 high angle, left
         Around(35, 5.5f, 3.6f),     // 22 high angle, right
-        Around(-110, 4f, 1.6f),     // 23 from behind, left
-        Around(110, 4f, 1.6f),      // 24 from behind, right
+        Around(-70, 4.2f, 0.6f),    // 23 low angle, wide side, left
+        Around(70, 4.2f, 0.6f),     // 24 low angle, wide side, right
         Around(-70, 6f, 2.5f),      // 25 wide side, left
         Around(70, 6f, 2.5f),       // 26 wide side, right
         Around(-10, 9f, 1.8f),      // 27 very wide, front left
@@ -72,11 +72,11 @@ public sealed class CameraRigLayout
     /// <summary>The prepared shots the cues address by index.</summary>
     private static readonly Vector3[] SharedManualPoints =
     [
-        Around(0, 4.5f, 1f),        // 0 monitor focus: body
+        Around(0, 5f, 1f),          // 0 monitor focus: body
         Around(0, 2.05f, 1.3f),     // 1 monitor focus: face
         Around(20, 2.4f, 0.45f),    // 2 low angle, front right, close
-        Around(12, 4.8f, 0.7f),     // 3 monitor focus: body, low
-        Around(-12, 5.2f, 1.4f),    // 4 monitor focus: body, far
+        Around(12, 5.3f, 0.7f),     // 3 monitor focus: body, low
+        Around(-12, 5.6f, 1.4f),    // 4 monitor focus: body, far
         Around(-25, 1.6f, 1.3f),    // 5 face, front left
         Around(25, 1.6f, 1.3f),     // 6 face, front right
         Around(-130, 2.5f, 1.4f),   // 7 over her shoulder, left
@@ -94,7 +94,7 @@ public sealed class CameraRigLayout
         Around(30, 3f, 1f),         // 19 knees up, right
         Around(-35, 1.6f, 1.3f),    // 20 face, left
         Around(35, 1.6f, 1.3f),     // 21 face, right
-        Around(0, 1.55f, 1.25f),    // 22 face, front
+        Around(0, 2.3f, 1.5f),      // 22 bust, front, from above (far enough from 21 to follow it)
         Around(0, 1.8f, 0.5f),      // 23 low angle, front, close
         Around(20, 1.6f, 1.35f),    // 24 face, front right
         Around(-80, 1.6f, 1.3f),    // 25 profile, left

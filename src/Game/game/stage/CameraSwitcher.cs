@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Corvane.Common;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Game.Character;
@@ -39,6 +40,15 @@ public sealed partial class CameraSwitcher : Component
     public Curve fovCurve = new((1f, 30f), (10f, 30f));
 
     public Transform? _currentPosition;
+
+    /// <summary>
+    /// How far above the picture's middle the look point stands, as a share of half the picture's
+    /// height. In a play the combo and the judgement sit in the middle of the lanes, so she is
+    /// framed higher and they never cover her face; the MV has no HUD and frames her in the middle.
+    /// </summary>
+    public float _framingRaise;
+
+    public const float PlayFramingRaise = 0.42f;
 
     public Vector3 _followPoint;
     public float _stableWaitTime;
@@ -107,6 +117,7 @@ public sealed partial class CameraSwitcher : Component
         }
         if (targets.Count <= Math.Max(TargetFace, TargetBody))
             Log.Warning($"camera switcher: the character has {targets.Count} look positions; the body and face shots need {TargetFace + 1}");
+        _framingRaise = DataManager.Instance is { _mvMode: false } ? PlayFramingRaise : 0f;
         _dof = _mainCamera?.GetComponent<DepthOfField>();
         _dofCamera = _mainCamera?.GetComponent<Camera>();
         _camPositionHistory.Clear();
@@ -145,7 +156,17 @@ public sealed partial class CameraSwitcher : Component
 
     private void LookAtFollowPoint()
     {
-        if (Vector3.DistanceSquared(_followPoint, _trans.Position) > 1e-8f) _trans.LookAt(_followPoint);
+        var distance = Vector3.Distance(_followPoint, _trans.Position);
+        if (distance < 1e-4f) return;
+        var aim = _followPoint;
+        // Only shots on her chin (the default target) are raised, and close-ups not at all: her
+        // face already fills them, and raised they would lose the top of her head.
+        if (_framingRaise != 0f && _cameras.Length > 0 && targets.Count > 0 && _target == targets[0])
+        {
+            var half = distance * MathF.Tan(_cameras[0].FieldOfView * MathF.PI / 360f);
+            aim -= Vector3.UnitY * (_framingRaise * Math.Clamp((half - 0.3f) / 0.7f, 0f, 1f) * half);
+        }
+        _trans.LookAt(aim);
     }
 
     /// <summary>Keeps the sharp band of the depth of field on the default target (entry 0) where it shows on screen.</summary>

@@ -107,27 +107,11 @@ public static class StageCameraRig
         return MathF.Atan2(away.X, away.Z) * 180f / MathF.PI;
     }
 
-    /// <summary>The stage's first monitor: an object named like "Monitor1" (or "StageMonitor1"), else the first monitor of any number.</summary>
+    /// <summary>The stage's first monitor (the one whose cue files are named "Monitor1"), else its first monitor of any name.</summary>
     internal static Transform? FindMonitor1(Transform root)
     {
-        Transform? first = null;
-        foreach (var t in Walk(root))
-        {
-            var name = t.GameObject.Name;
-            if (!name.Contains("Monitor", StringComparison.OrdinalIgnoreCase)) continue;
-            if (name.EndsWith('1') && !name.EndsWith("11", StringComparison.Ordinal)) return t;
-            first ??= t;
-        }
-        return first;
-    }
-
-    private static IEnumerable<Transform> Walk(Transform t)
-    {
-        foreach (var child in t.Children)
-        {
-            yield return child;
-            foreach (var below in Walk(child)) yield return below;
-        }
+        var monitors = root.GameObject.GetComponentsInChildren<StageMonitor>(true);
+        return (monitors.FirstOrDefault(m => m._monitorName == StageMonitorWall.MainMonitor) ?? monitors.FirstOrDefault())?.Transform;
     }
 
     /// <summary>The stage's window camera, moved under the switcher; a new one when the stage has none.</summary>
