@@ -139,4 +139,22 @@ public class CameraSwitcherTests
         rig.Seconds(CameraRig.StableWait + 0.05f);
         Assert.Equal(s.points[1].Position, rig.Position);
     }
+
+    [Fact]
+    public void Points_and_targets_the_rig_lacks_are_named_in_a_warning_and_a_random_point_stands_in()
+    {
+        var rig = new CameraRig([new(0, 1.5f, 6), new(-5, 2f, 3), new(5, 2f, 3)], [new(0, 1.2f, 3f)]);
+        var s = rig.Switcher;
+        s.targets.RemoveRange(2, 5);
+        s.ChangePosition(34, true, CameraSwitcher.TargetFace);
+        Assert.False(s.ChangeManualPosition(30, true));
+        s.ForceSequenceCameraMove(12);
+        s.ChangeTweenPosition(0, 9, 0f, 0.1f, 15f);
+        s.SetFaceCamera();
+        rig.Seconds(0.5f);
+        Assert.Contains(Corvane.Engine.Log.WarningsAndErrors(), e => e.Message.Contains("auto point 34 does not exist"));
+        Assert.Contains(Corvane.Engine.Log.WarningsAndErrors(), e => e.Message.Contains("manual point 30 does not exist"));
+        Assert.True(s._currentPosition == s.points[1] || s._currentPosition == s.points[2], "no random point stood in");
+        Assert.Same(s.targets[0], s._target);
+    }
 }
