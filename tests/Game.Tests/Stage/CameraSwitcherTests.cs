@@ -119,10 +119,13 @@ public class CameraSwitcherTests
     [Fact]
     public void The_face_shot_holds_through_cues_and_eases_in_front_of_her_face()
     {
-        var rig = new CameraRig([new(0, 1.5f, 6), new(-5, 2f, 3), new(5, 2f, 3)]);
+        var rig = new CameraRig([new(0, 1.5f, 6), new(-5, 2f, 3), new(5, 2f, 3)], [new(3, 1.2f, 4f)]);
         var s = rig.Switcher;
+        // A steady change still waiting for its beat when the face shot begins.
+        s.ChangePosition(2, true);
         s.SetFaceCamera();
         Assert.Equal(15f, rig.Camera.FieldOfView);
+        s.ForceSequenceCameraMove(0);
         s.ChangePosition();
         Assert.False(s.ChangeManualPosition(0));
         s.ChangeTweenPosition(0, 0, 0f, 0.1f, 20f);
@@ -150,8 +153,8 @@ public class CameraSwitcherTests
         Assert.False(s.ChangeManualPosition(30, true));
         s.ForceSequenceCameraMove(12);
         s.ChangeTweenPosition(0, 9, 0f, 0.1f, 15f);
-        s.SetFaceCamera();
         rig.Seconds(0.5f);
+        s.SetFaceCamera();
         Assert.Contains(Corvane.Engine.Log.WarningsAndErrors(), e => e.Message.Contains("auto point 34 does not exist"));
         Assert.Contains(Corvane.Engine.Log.WarningsAndErrors(), e => e.Message.Contains("manual point 30 does not exist"));
         Assert.True(s._currentPosition == s.points[1] || s._currentPosition == s.points[2], "no random point stood in");

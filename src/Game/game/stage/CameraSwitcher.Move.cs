@@ -81,6 +81,7 @@ public sealed partial class CameraSwitcher
         StartRoutine(ChangePositionProgress(from, target, true, fov));
         this.Delay(() =>
         {
+            if (!_switchCamera) return;
             _enableFollow = false;
             var parent = Transform.Parent;
             Vector3 Local(Vector3 world) => parent?.InverseTransformPoint(world) ?? world;
@@ -119,7 +120,9 @@ public sealed partial class CameraSwitcher
     /// </summary>
     public void ChangePosition(Transform next, Transform target, bool stable, float rate, float? fov = null)
     {
-        if (!Enabled) return;
+        // A held body or face shot keeps its target: a change that was still waiting for its beat
+        // when the shot began, or a glide cue (which asks whatever the mode), must not take it away.
+        if (!Enabled || !_switchCamera) return;
         _currentPosition = next;
         _target = target;
         _camTargetPosition = next.Position;

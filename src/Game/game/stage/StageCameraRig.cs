@@ -61,6 +61,12 @@ public static class StageCameraRig
             ? rig.AddComponent<FenrilHeart.StageCamera>(c => { c._cw = switcher; c._dof = dof; })
             : rig.AddComponent<Solvenne.StageCamera>(c => { c._cw = switcher; c._dof = dof; });
         if (root.GetComponent<StageDirector>() is { } director) director._stageCamera = script;
+        rig.AddComponent<CameraFramingProbe>(p =>
+        {
+            p._switcher = switcher;
+            p._camera = camera;
+            p._character = controller;
+        });
         if (chart == Chart.FenrilHeart) root.AddComponent<FenrilHeart.StageObjects>();
         else root.AddComponent<Solvenne.StageObjects>();
         return script;
