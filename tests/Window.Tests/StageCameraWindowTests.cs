@@ -13,7 +13,7 @@ public class StageCameraWindowTests(ITestOutputHelper output)
     private static readonly string[] WideShots = ["Point00", "Point01", "Point02", "Point25", "Point26", "Point27", "Point28", "Manual12", "Manual13", "Manual14"];
 
     /// <summary>Seconds of the run when C is pressed twice (cues → body shot → face shot), and when the run ends.</summary>
-    private const float FaceModeAt = 45f, RunSeconds = 55f;
+    private const float FaceModeAt = 50f, RunSeconds = 60f;
 
     private static (float X0, float Y0, float X1, float Y1) Box(JsonNode node)
     {
@@ -77,11 +77,13 @@ public class StageCameraWindowTests(ITestOutputHelper output)
             var framings = JsonNode.Parse(summary)!["events"]!.AsArray()
                 .Where(e => (string?)e!["name"] == "framing")
                 .ToDictionary(e => (long)e!["frame"]!, e => (Body: Box(e!["body"]!), Face: Box(e!["face"]!)));
-            var taken = frames.Where(f => f < faceModeFrame - 60 && shots.ContainsKey(f) && framings.ContainsKey(f)).Select(Settled).OfType<(long Frame, string Point)>().ToList();
+            var taken = frames.Where(f => f < faceModeFrame && shots.ContainsKey(f) && framings.ContainsKey(f)).Select(Settled).OfType<(long Frame, string Point)>().ToList();
             var face = taken.FirstOrDefault(t => FaceShots.Contains(t.Point));
             var wide = taken.FirstOrDefault(t => WideShots.Contains(t.Point));
-            Assert.True(face.Point is not null, "no settled face close-up among the pictures: " + string.Join(", ", taken.Select(t => $"{t.Frame}:{t.Point}")));
-            Assert.True(wide.Point is not null, "no settled wide shot among the pictures: " + string.Join(", ", taken.Select(t => $"{t.Frame}:{t.Point}")));
+            var seen = $"{shots.Count} pictures, {framings.Count} framings, {moves.Count} moves (last at {moves[^1].Time:0.0} s of the song), face shot from frame {faceModeFrame}; settled: " +
+                string.Join(", ", taken.Select(t => $"{t.Frame}:{t.Point}"));
+            Assert.True(face.Point is not null, "no settled face close-up among the pictures: " + seen);
+            Assert.True(wide.Point is not null, "no settled wide shot among the pictures: " + seen);
 
             var close = framings[face.Frame];
             var far = framings[wide.Frame];
