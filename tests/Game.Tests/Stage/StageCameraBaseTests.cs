@@ -98,4 +98,29 @@ public class StageCameraBaseTests
         Assert.Equal(start, camera.DofSmoothness, 4);
         Assert.True(camera._dof!.Enabled);
     }
+
+    [Fact]
+    public void The_special_zoom_cuts_to_the_far_shot_then_dashes_in_front_of_her_face_and_poses_her()
+    {
+        var (rig, camera) = Script();
+        var s = rig.Switcher;
+        s.manualPoints.AddRange(Enumerable.Range(0, 5).Select(i => rig.World.CreateObject($"Extra{i}").Transform));
+        s.manualPoints[8].Position = new Vector3(0.5f, 1.3f, 6.5f);
+        s.manualPoints[9].Position = new Vector3(0.8f, 1.25f, 1.7f);
+        var dancer = rig.World.CreateObject("Dancer").AddComponent<StageAnimator>();
+        var director = rig.World.CreateObject("Stage").AddComponent<StageDirector>(d => { d._nelkaAnimator = dancer; d._stageCamera = camera; });
+        rig.Frames(1);
+        director.Init(1f);
+        camera.SpecialZoom();
+        Assert.True(director._specialZoom);
+        rig.Seconds(CameraRig.StableWait + 0.05f);
+        Assert.Equal(s.manualPoints[8].Position, rig.Position);
+        Assert.False(director._specialZoom);
+        Assert.Equal(StageDirector.SpecialZoomTime, dancer.SongTime, 1);
+        Assert.InRange(rig.Camera.FieldOfView, 14.5f, 15.5f);
+        rig.Seconds(0.95f + 0.125f + 0.1f);
+        // The dash ends straight in front of her (her x), at the close shot's height and depth.
+        Assert.Equal(new Vector3(rig.Target.Position.X, 1.25f, 1.7f), rig.Position);
+        Assert.Same(s.manualPoints[9], s._currentPosition);
+    }
 }
