@@ -71,6 +71,7 @@ internal static class Program
         };
         var summary = new SessionSummary();
         world.SetService(summary);
+        world.SetService(hostOptions);
         world.SetService<Corvane.Title.IWebPageOpener>(new SystemBrowser());
         Log.Info($"data folder {dataDir}, seed {seed}");
 

@@ -19,10 +19,10 @@ internal sealed class GameRun : IDisposable
     private readonly AudioSystem _audio;
 
     public GameRun(Chart chart, Difficulty difficulty, bool auto, int fps = 60, ResourceLocator? resources = null, Action<Setting>? settings = null,
-        Action<Preferences>? preferences = null, string? replayPath = null)
+        Action<Preferences>? preferences = null, string? replayPath = null, int seed = 1234)
     {
         Fps = fps;
-        World = new World(1234, resources ?? ResourceLocator.Default)
+        World = new World(seed, resources ?? ResourceLocator.Default)
         {
             Preferences = new Preferences(Path.Combine(_dataDir, "preferences.json")),
         };

@@ -74,4 +74,50 @@ internal static class GameProcess
         output.WriteLine(text);
         return (p.ExitCode, text);
     }
+
+    /// <summary>
+    /// Runs the game for <paramref name="frames"/> frames with screenshots of the given frames and a
+    /// session summary; returns the pictures that were written, by frame, and the summary's JSON.
+    /// </summary>
+    public static (Dictionary<long, Picture> Shots, string Summary) Run(ITestOutputHelper output, long frames, IEnumerable<long> shotFrames, params string[] options)
+    {
+        var dir = Directory.CreateTempSubdirectory("nelka-window-");
+        try
+        {
+            var summary = Path.Combine(dir.FullName, "summary.json");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "NelkaStage.dll"));
+            foreach (var o in options) psi.ArgumentList.Add(o);
+            foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", frames.ToString(), "--summary", summary, "--log-level", "warning" })
+                psi.ArgumentList.Add(o);
+            var wanted = shotFrames.ToList();
+            foreach (var f in wanted)
+            {
+                psi.ArgumentList.Add("--screenshot");
+                psi.ArgumentList.Add($"{f}:{Path.Combine(dir.FullName, $"shot{f}.png")}");
+            }
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(240_000))
+            {
+                p.Kill(true);
+                Assert.Fail("the game did not finish within four minutes");
+            }
+            output.WriteLine(stdout.Result);
+            output.WriteLine(stderr.Result);
+            Assert.True(p.ExitCode == 0, $"the game exited with {p.ExitCode}: {stderr.Result}");
+            var shots = new Dictionary<long, Picture>();
+            foreach (var f in wanted)
+            {
+                var path = Path.Combine(dir.FullName, $"shot{f}.png");
+                if (File.Exists(path)) shots[f] = Picture.Load(path);
+            }
+            return (shots, File.ReadAllText(summary));
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
 }

@@ -60,9 +60,7 @@ public static class NelkaTemplates
         });
         if (stageOutfit) root.AddComponent<NelkaSetup01>(); else root.AddComponent<NelkaSetup02>();
 
-        var look = new List<Transform>();
-        if (t.FindDeep("Head") is { } head) look.Add(Point(world, "LookPoint_Face", head, new Vector3(0, 0.08f, 0.05f)));
-        if (t.FindDeep("Chest") is { } chest) look.Add(Point(world, "LookPoint_Body", chest, new Vector3(0, 0, 0.05f)));
+        var look = LookPositions(world, t);
         // The shadow follows a point on the floor under the hips, so it shrinks only when she
         // jumps; spotlights aim at the child named "nelka".
         var shadowTarget = t;
@@ -92,6 +90,31 @@ public static class NelkaTemplates
         });
         _ = animator;
         return root;
+    }
+
+    /// <summary>
+    /// Where cameras and spotlights aim, by index: 0 her chin (the default, also
+    /// the spotlights' aim), 1 the hips, 2 and 3 the left and right hand, 4 the knees, 5 the body
+    /// (the body shot's centre), 6 the face (between her eyes, on its surface). Each rides its bone, so shots follow
+    /// the dance; a bone the model lacks is stood in for by her root at the bind-pose height.
+    /// </summary>
+    public static readonly (string Name, string Bone, Vector3 Offset, float RestHeight)[] LookPoints =
+    [
+        ("LookPoint_Default", "Neck", new Vector3(0, 0.12f, 0.03f), 1.22f),
+        ("LookPoint_Hips", "Hips", new Vector3(0, 0, 0.04f), 0.78f),
+        ("LookPoint_LeftHand", "LeftHand", Vector3.Zero, 0.8f),
+        ("LookPoint_RightHand", "RightHand", Vector3.Zero, 0.8f),
+        ("LookPoint_Knees", "Hips", new Vector3(0, -0.35f, 0.03f), 0.43f),
+        ("LookPoint_Body", "Spine", new Vector3(0, 0.02f, 0.05f), 0.9f),
+        ("LookPoint_Face", "Head", new Vector3(0, 0.1f, 0.11f), 1.25f),
+    ];
+
+    private static List<Transform> LookPositions(World world, Transform root)
+    {
+        var look = new List<Transform>(LookPoints.Length);
+        foreach (var (name, bone, offset, height) in LookPoints)
+            look.Add(root.FindDeep(bone) is { } b ? Point(world, name, b, offset) : Point(world, name, root, new Vector3(offset.X, height, offset.Z)));
+        return look;
     }
 
     private static Transform Point(World world, string name, Transform parent, Vector3 localPosition)

@@ -9,7 +9,7 @@ public sealed partial class StageCharacter : Component
     public StageAnimator? _stageAnimator;
     public FacialController? _facialController;
 
-    /// <summary>Points that cameras and spotlights aim at, entry 0 first (the face).</summary>
+    /// <summary>Points that cameras and spotlights aim at: 0 the chin (the default), 5 the body, 6 the face (see <see cref="NelkaTemplates.LookPoints"/>).</summary>
     public Transform[] _lookPositions = [];
     public GameObject? _shadow;
 

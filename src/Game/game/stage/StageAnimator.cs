@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Engine.Animation;
 using Utility.Objects;
 
 namespace Corvane.Game;
@@ -6,7 +7,8 @@ namespace Corvane.Game;
 /// <summary>
 /// An element of the stage whose "song" animation runs with the music: the character's dance, the
 /// lights, the clock. It keeps the position of its song animation in seconds, advanced with scaled
-/// time once started, and jumps to the song's position when the director re-aligns it.
+/// time once started, and jumps to the song's position when the director re-aligns it. When its
+/// object has an animator, that animator plays the "song" state of every layer at the same position.
 /// </summary>
 public class StageAnimator : Component
 {
@@ -16,6 +18,7 @@ public class StageAnimator : Component
     /// <summary>Offset of this element's song animation, in measures.</summary>
     public float _adjustMeasure;
 
+    private Animator? _engineAnimator;
     private float _adjustTime;
     private bool _start;
     private bool _inSongState;
@@ -30,18 +33,36 @@ public class StageAnimator : Component
     public bool StartRaised => _start;
     public float AdjustTime => _adjustTime;
 
+    /// <summary>The animator of the same object, if it has one.</summary>
+    public Animator? _animator => _engineAnimator ??= GetComponent<Animator>();
+
+    public static readonly int SongStateNameHash = Animator.StringToHash(SongStateName);
+
+    protected override void OnCreate() => _engineAnimator ??= GetComponent<Animator>();
+
     public virtual void Init(float oneMeasureTime) => _adjustTime = _adjustMeasure * oneMeasureTime;
+
+    /// <summary>Replaces the animator's state machine (a song's dance, say); the song position is kept.</summary>
+    public void SetAnimatorController(AnimatorController controller)
+    {
+        if (_animator is { } a) a.Controller = controller;
+    }
 
     /// <summary>Raises "start": the animation enters its song state by itself, from its beginning.</summary>
     public virtual void StartAnimation()
     {
         _start = true;
+        _animator?.SetBool(StartParameter, true);
         if (_inSongState) return;
         _inSongState = true;
         SongTime = 0f;
     }
 
-    public virtual void StopAnimation() => Speed = 0f;
+    public virtual void StopAnimation()
+    {
+        Speed = 0f;
+        if (_animator is { } a) a.Speed = 0f;
+    }
 
     /// <summary>Puts the song animation at <paramref name="time"/> seconds of the song plus this element's offset.</summary>
     public virtual void PlayInFixedTime(float time)
@@ -54,6 +75,8 @@ public class StageAnimator : Component
         }
         _inSongState = true;
         SongTime = t;
+        if (_animator is not { } a) return;
+        for (var layer = 0; layer < a.LayerCount; layer++) a.PlayInFixedTime(SongStateName, layer, t);
     }
 
     protected override void OnUpdate()

@@ -15,6 +15,7 @@ public static class StageElement
         root.AddComponent<StageController>();
         AddDirection(root, chart);
         StageCharacterPlacement.Add(root, chart);
+        StageCameraRig.Build(root, chart);
     }
 
     private static void AddDirection(GameObject root, Chart chart)

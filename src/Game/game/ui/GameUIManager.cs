@@ -29,6 +29,7 @@ public sealed class GameUIManager : Component
     public Canvas? _uiOvalayCanvas;
     public Canvas? _uiCanvas;
     public Button? _mvPauseButton;
+    public MvCameraButton? _mvCameraButton;
     public Button? _pauseButton;
     public ParticleSystem? _tapEffect;
     public ParticleSystem? _slideEffectR;
@@ -77,6 +78,11 @@ public sealed class GameUIManager : Component
         _lifeGauge?.SetActive(false);
         _playerInput?.EnableInput(false);
         _mvPauseButton?.GameObject.SetActive(true);
+        if (_mvCameraButton is not null)
+        {
+            _mvCameraButton._enableState = enableState;
+            _mvCameraButton.GameObject.SetActive(true);
+        }
         _mvMark?.SetActive(true);
         _mvPauseButton?.Pressed.Add(OnMvPauseButton);
         _enableState = enableState;

@@ -87,6 +87,8 @@ public static class HudBuilder
         var mvPause = UiBuilder.CreateButton(overlay.Transform, "MvPauseButton", "", TopRight, new Vector2(-60, 52), new Vector2(80, 80),
             HudSprites.Get("mv_pause_button"), Rgba.White);
 
+        var mvCamera = MvCamera(overlay.Transform);
+
         var mvMark = UiBuilder.CreateImage(overlay.Transform, "MvMark", HudSprites.Get("mv_mark"), TopLeft, new Vector2(40, 36), HudSprites.Get("mv_mark").Size);
         mvMark.HitTarget = false;
         mvMark.GameObject.SetActive(false);
@@ -111,6 +113,7 @@ public static class HudBuilder
             g._uiOvalayCanvas = overlay;
             g._pauseButton = pause;
             g._mvPauseButton = mvPause;
+            g._mvCameraButton = mvCamera;
             g._tapEffect = tap;
             g._slideEffectL = slideL;
             g._slideEffectR = slideR;
@@ -126,6 +129,22 @@ public static class HudBuilder
             g._endingImage = ending;
             g._mvMark = mvMark.GameObject;
             g._noteField = field;
+        });
+    }
+
+    /// <summary>The MV mode's camera button, left of its pause button; hidden until the MV mode shows it.</summary>
+    private static MvCameraButton MvCamera(Transform overlay)
+    {
+        var button = UiBuilder.CreateButton(overlay, "MvCameraButton", MvCameraButton.ModeLabels[0], TopRight, new Vector2(-250, 52), new Vector2(250, 64),
+            Sprite.Load("Textures/Ui/button_frame_sub"), Rgba.White);
+        var label = button.GameObject.GetComponentInChildren<Label>(true)!;
+        label.Color = Rgba.FromHex("#7A3C9A");
+        label.FontSize = 24f;
+        button.GameObject.SetActive(false);
+        return button.GameObject.AddComponent<MvCameraButton>(c =>
+        {
+            c._button = button;
+            c._label = label;
         });
     }
 
