@@ -35,7 +35,7 @@ internal sealed class LiveGame : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "NelkaStage.dll"));
         foreach (var o in options) psi.ArgumentList.Add(o);
-        foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--summary", SummaryPath, "--log-level", "debug", "--seed", "7" })
+        foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--summary", SummaryPath, "--log-level", "debug", "--seed", "7", "--seconds", "300" })
             psi.ArgumentList.Add(o);
         psi.Environment["DISPLAY"] = display;
         _game = Process.Start(psi)!;
@@ -43,9 +43,22 @@ internal sealed class LiveGame : IDisposable
         _game.ErrorDataReceived += (_, e) => AddLine(e.Data);
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
-        _window = Xdotool("search", "--sync", "--onlyvisible", "--name", "ねるかのステージ").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
-                  ?? throw new InvalidOperationException("the game's window did not appear");
-        Focus();
+        try
+        {
+            _window = Xdotool("search", "--sync", "--onlyvisible", "--name", "ねるかのステージ").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
+                      ?? throw new InvalidOperationException("the game's window did not appear");
+            Focus();
+        }
+        catch
+        {
+            Stop(_game);
+            throw;
+        }
+    }
+
+    private static void Stop(Process p)
+    {
+        try { if (!p.HasExited) p.Kill(true); } catch (InvalidOperationException) { }
     }
 
     /// <summary>Starts the game with <paramref name="options"/> on a new virtual display, or returns null where there is none to be had.</summary>
@@ -61,9 +74,18 @@ internal sealed class LiveGame : IDisposable
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1600x900x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var xserver = Process.Start(psi)!;
         _ = xserver.StandardError.ReadToEndAsync();
-        var number = xserver.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
-        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("the virtual X server did not start");
-        return new LiveGame(output, dir, xserver, ":" + number.Trim(), options, prepareData);
+        try
+        {
+            var number = xserver.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("the virtual X server did not start");
+            return new LiveGame(output, dir, xserver, ":" + number.Trim(), options, prepareData);
+        }
+        catch
+        {
+            // Nothing would dispose a game whose start failed: stop its server here.
+            Stop(xserver);
+            throw;
+        }
     }
 
     private static bool ToolsAvailable(ITestOutputHelper output)
