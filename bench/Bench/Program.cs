@@ -12,6 +12,10 @@ internal static class Program
             GameScreen.GameScreenReports.Run();
             return;
         }
+        if (args is ["window", var level, ..])
+        {
+            Environment.Exit(GameScreen.WindowFrameReport.Run(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture)));
+        }
         if (args is ["title", ..])
         {
             Title.TitleReport.Run();

@@ -37,6 +37,13 @@ internal static class HeadlessPlayReport
                 mark = now;
             });
         }
+        // BENCH_ALLOC_TYPES=1: bytes by the component whose call allocated them.
+        var byComponent = new Dictionary<string, long>();
+        if (sampler is not null)
+            play.World.CallAllocationObserver = (c, bytes) =>
+            {
+                if (measuring && bytes > 0) byComponent[c.GetType().Name] = byComponent.GetValueOrDefault(c.GetType().Name) + bytes;
+            };
         while (!play.World.QuitRequested && host.SimulatedTime < 900)
         {
             var rhythm = play.Rhythm;
@@ -70,7 +77,10 @@ internal static class HeadlessPlayReport
         Console.WriteLine($"headless autoplay of {chart} {difficulty} ({notes} notes): {songSeconds:0.0} s of song in {playing.Elapsed.TotalSeconds:0.00} s = {songSeconds / playing.Elapsed.TotalSeconds:0}× real time; whole run with boot and song decoding {total.Elapsed.TotalSeconds:0.00} s");
         Console.WriteLine("  by phase (bytes per frame): " + string.Join(", ", phases.Skip(1).Select((p, i) => $"{p} {perPhase[i + 1] / Math.Max(1, allocations.Count)}")));
         if (sampler is not null)
+        {
+            Console.WriteLine("  by component (bytes in the whole play): " + string.Join(", ", byComponent.OrderByDescending(p => p.Value).Take(15).Select(p => $"{p.Key} {p.Value}")));
             Console.WriteLine("  sampled types: " + string.Join(", ", sampler.ByType.OrderByDescending(p => p.Value).Take(12).Select(p => $"{p.Key} {p.Value}")));
+        }
         Console.WriteLine($"allocations per frame during the play (after its first second, {steady.Length} frames): mean {steady.Average():0} B, median {sorted[sorted.Length / 2]} B, p95 {sorted[(int)(sorted.Length * 0.95)]} B, max {sorted[^1]} B; frames with none: {steady.Count(a => a == 0) * 100.0 / steady.Length:0.0} %; gen-0 collections: {gcs}");
     }
 }

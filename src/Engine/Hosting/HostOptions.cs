@@ -8,6 +8,12 @@ public sealed class HostOptions
 
     public bool VSync { get; set; } = true;
 
+    /// <summary>
+    /// Window: no frame cap at all, whatever the game asks for and with vsync off, so frame
+    /// times show what drawing really costs (benchmarks).
+    /// </summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>Stop after this many frames.</summary>
     public long? MaxFrames { get; set; }
 

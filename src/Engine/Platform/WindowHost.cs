@@ -17,6 +17,10 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
     public long Frames { get; private set; }
     public event Action<World>? FrameEnded;
 
+    /// <summary>Where the last frame's time went: the world's tick, drawing submission, and the
+    /// flush, present and poll of <c>EndDrawing</c> (software GL rasterises there).</summary>
+    public FrameCost LastFrame { get; private set; }
+
     /// <summary>Milliseconds from process start to the first presented frame.</summary>
     public double? FirstFrameAtMs { get; private set; }
 
@@ -25,7 +29,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -64,9 +68,11 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                     ApplyFrameCap(appliedCap);
                 }
 
+                var tickStart = _clock.ElapsedTicks;
                 world.Tick(now - last);
                 last = now;
 
+                var drawStart = _clock.ElapsedTicks;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 if (!Raylib.IsWindowMinimized()) renderer?.Render(world);
@@ -76,7 +82,10 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                     SaveScreenshot(shots[0].Path);
                     shots.RemoveAt(0);
                 }
+                var presentStart = _clock.ElapsedTicks;
                 Raylib.EndDrawing();
+                var end = _clock.ElapsedTicks;
+                LastFrame = new FrameCost(Ms(drawStart - tickStart), Ms(presentStart - drawStart), Ms(end - presentStart));
                 FirstFrameAtMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 FrameEnded?.Invoke(world);
             }
@@ -89,10 +98,12 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         return world.ExitCode;
     }
 
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
     private void ApplyFrameCap(int targetFrameRate)
     {
         var cap = options.Fps > 0 ? options.Fps : targetFrameRate;
-        Raylib.SetTargetFPS(options.VSync && options.Fps <= 0 ? 0 : cap);
+        Raylib.SetTargetFPS(options.Uncapped || options.VSync && options.Fps <= 0 ? 0 : cap);
     }
 
     private void CollectInput(World world, double now)

@@ -27,7 +27,8 @@ public sealed partial class FacialController : Component
     private readonly List<int> _mouseBlendShapeIndexes = [4, 5, 6, 7, 8, 9, 10, 11];
     private float _mouseTime;
     private float _mouseChangeTime = DefaultChangeTime;
-    private Routine? _speakRoutine;
+    private MouseType? _pendingVowel;
+    private double _vowelAt;
 
     private readonly float[][] _eyeTypeWeights = BuildEyeTable();
     private float[] _eyeTargetWeights = new float[(int)EyeShapeType.Max];
@@ -65,8 +66,17 @@ public sealed partial class FacialController : Component
     /// <summary>Mouths one kana syllable: its attack shape for 0.05 s when it has one, then its vowel.</summary>
     public void Speak(string? moji)
     {
-        if (_speakRoutine is not null) StopRoutine(_speakRoutine);
-        _speakRoutine = StartRoutine(SpeakProgress(moji));
+        // Timed by a field, not a routine: a song speaks hundreds of syllables, and a routine
+        // per syllable would be garbage all through the play.
+        _pendingVowel = null;
+        if (FacialControllerExt.ToAttackMouseType(moji) is { } attack)
+        {
+            SetMouseWeight(attack, 0.05f);
+            _pendingVowel = FacialControllerExt.ToMouseType(moji);
+            _vowelAt = World.Time.Time + 0.05f;
+            return;
+        }
+        SetMouseWeight(FacialControllerExt.ToMouseType(moji));
     }
 
     public void SetDefaultState(float? fadeTime = null)
@@ -112,8 +122,15 @@ public sealed partial class FacialController : Component
         foreach (var e in _eyeLineControllers) e.SetCheckAnimation(check);
     }
 
+    protected override void OnDisable() => _pendingVowel = null;
+
     protected override void OnAfterUpdate()
     {
+        if (_pendingVowel is { } vowel && World.Time.Time >= _vowelAt)
+        {
+            _pendingVowel = null;
+            SetMouseWeight(vowel);
+        }
         var dt = World.Time.DeltaTime;
         Blend(_mouseBlendShapeIndexes, _mouseTargetWeights, _mouseCurrentWeight, ref _mouseTime, _mouseChangeTime, dt);
         Blend(_eyeBlendShapeIndexes, _eyeTargetWeights, _eyeCurrentWeight, ref _eyeTime, _eyeChangeTime, dt);
@@ -148,15 +165,4 @@ public sealed partial class FacialController : Component
         _eyeRoutine = null;
     }
 
-    private IEnumerator SpeakProgress(string? moji)
-    {
-        var attack = FacialControllerExt.ToAttackMouseType(moji);
-        if (attack is { } a)
-        {
-            SetMouseWeight(a, 0.05f);
-            yield return new WaitSeconds(0.05f);
-        }
-        SetMouseWeight(FacialControllerExt.ToMouseType(moji));
-        _speakRoutine = null;
-    }
 }
