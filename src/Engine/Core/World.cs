@@ -53,6 +53,14 @@ public sealed class World
     public ResourceLocator Resources { get; }
     public Preferences? Preferences { get; set; }
 
+    /// <summary>
+    /// Whether anything shows this world's pixels. The headless host turns it off, and then the
+    /// engine skips the work whose only output is a picture: skinning and blend shapes of meshes,
+    /// and particle simulation. Rules, clocks, routines, animators (bones), UI layout (hit tests
+    /// and screen rectangles read it) and sound all run as ever, so a play comes out the same.
+    /// </summary>
+    public bool DrawsPixels { get; set; } = true;
+
     /// <summary>Set by a host or a test to end the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvane.Engine;
 using Corvane.Engine.Animation;
 using Corvane.Stage.Character;
@@ -36,7 +35,8 @@ public sealed partial class FacialController : Component
     private readonly List<int> _eyeBlendShapeIndexes = [0, 1, 2, 3, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21];
     private float _eyeTime;
     private float _eyeChangeTime = DefaultChangeTime;
-    private Routine? _eyeRoutine;
+    private bool _eyeResetPending;
+    private double _eyeResetAt;
 
     private bool _isCheckAnimation;
 
@@ -59,8 +59,11 @@ public sealed partial class FacialController : Component
     /// <summary>Shows an eye expression for <paramref name="duration"/> seconds, then goes back to <see cref="EyeType.Normal"/>.</summary>
     public void ChangeEye(EyeType eyeType, float fadeTime, float duration)
     {
-        if (_eyeRoutine is not null) StopRoutine(_eyeRoutine);
-        _eyeRoutine = StartRoutine(EyeProgress(eyeType, fadeTime, duration));
+        // Timed by a field like the syllables: blinks alone make three of these a second or so.
+        _autoBlink?.StopAutoBlink();
+        SetEyeWeight(eyeType, fadeTime);
+        _eyeResetPending = true;
+        _eyeResetAt = World.Time.Time + Math.Max(0f, duration);
     }
 
     /// <summary>Mouths one kana syllable: its attack shape for 0.05 s when it has one, then its vowel.</summary>
@@ -122,10 +125,20 @@ public sealed partial class FacialController : Component
         foreach (var e in _eyeLineControllers) e.SetCheckAnimation(check);
     }
 
-    protected override void OnDisable() => _pendingVowel = null;
+    protected override void OnDisable()
+    {
+        _pendingVowel = null;
+        _eyeResetPending = false;
+    }
 
     protected override void OnAfterUpdate()
     {
+        if (_eyeResetPending && World.Time.Time >= _eyeResetAt)
+        {
+            _eyeResetPending = false;
+            _autoBlink?.StartAutoBlink();
+            SetEyeWeight(EyeType.Normal);
+        }
         if (_pendingVowel is { } vowel && World.Time.Time >= _vowelAt)
         {
             _pendingVowel = null;
@@ -154,15 +167,4 @@ public sealed partial class FacialController : Component
         }
         for (var i = 0; i < current.Length; i++) _target.SetBlendShapeWeight(indexes[i], current[i]);
     }
-
-    private IEnumerator EyeProgress(EyeType eyeType, float fadeTime, float duration)
-    {
-        _autoBlink?.StopAutoBlink();
-        SetEyeWeight(eyeType, fadeTime);
-        yield return new WaitSeconds(duration);
-        _autoBlink?.StartAutoBlink();
-        SetEyeWeight(EyeType.Normal);
-        _eyeRoutine = null;
-    }
-
 }
