@@ -32,6 +32,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         if (options.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
+        StartupSteps.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
@@ -47,6 +48,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
             world.Input.TouchSupported = false;
             UpdateScreen(world);
             renderer?.Initialize(world);
+            StartupSteps.Mark("renderer ready");
             var shots = options.Screenshots.OrderBy(s => s.Frame).ToList();
             _clock.Start();
             var last = _clock.Elapsed.TotalSeconds;
@@ -86,7 +88,11 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                 Raylib.EndDrawing();
                 var end = _clock.ElapsedTicks;
                 LastFrame = new FrameCost(Ms(drawStart - tickStart), Ms(presentStart - drawStart), Ms(end - presentStart));
-                FirstFrameAtMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (FirstFrameAtMs is null)
+                {
+                    FirstFrameAtMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    StartupSteps.Mark("first frame");
+                }
                 FrameEnded?.Invoke(world);
             }
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvane.Common;
 using Corvane.Engine;
+using Corvane.Game.Rhythm;
 using Sounds;
 using Utility.Objects;
 
@@ -52,5 +53,15 @@ public sealed class BootController : Component
         GC.KeepAlive(blocks);
     }
 
-    private void PlayTitleMusic() => SoundId.BgmTitle.Play();
+    // The loop decodes on a worker and starts once it is ready, so the first frames are drawn
+    // meanwhile. Should a direct play's screen already have come, the late music stays silent.
+    private void PlayTitleMusic() => SoundId.BgmTitle.Play(0f, handle =>
+    {
+        if (World.Find(RhythmController.ObjectName) is not null)
+        {
+            handle?.FadeAndDestroy(0f);
+            return;
+        }
+        if (handle is not null) StartupSteps.Mark("title music playing");
+    });
 }
