@@ -12,6 +12,7 @@ internal static class Program
             GameScreen.GameScreenReports.Run();
             return;
         }
+        if (args is ["perf", ..]) Environment.Exit(PerfReport.Run());
         if (args is ["window", var level, ..])
         {
             Environment.Exit(GameScreen.WindowFrameReport.Run(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture)));

@@ -22,11 +22,25 @@ internal static class GameProcess
     public static Picture Screenshot(ITestOutputHelper output, int frame, params string[] options) => ScreenshotWithInput(output, frame, null, options);
 
     /// <summary>As above, with a scripted input file (key and pointer events by frame or time).</summary>
-    public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options)
+    public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options) =>
+        ScreenshotWithInput(output, frame, script, null, options);
+
+    /// <summary>As above, starting from the stored settings JSON <paramref name="settings"/> (as a player's earlier session left them).</summary>
+    public static Picture ScreenshotWithSettings(ITestOutputHelper output, int frame, string settings, params string[] options) =>
+        ScreenshotWithInput(output, frame, null, settings, options);
+
+    private static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, string? settings, string[] options)
     {
         var dir = Directory.CreateTempSubdirectory("nelka-window-");
         try
         {
+            if (settings is not null)
+            {
+                var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+                var stored = System.Text.Json.JsonSerializer.Serialize(settings);
+                File.WriteAllText(Path.Combine(data.FullName, "preferences.json"),
+                    "{\"version\": 1, \"strings\": {\"CorvaneSetting_v4\": " + stored + "}, \"ints\": {}, \"floats\": {}}");
+            }
             var shot = Path.Combine(dir.FullName, "shot.png");
             if (script is not null)
             {

@@ -15,7 +15,26 @@ namespace Corvane.Bench.GameScreen;
 internal static class WindowFrameReport
 {
     public sealed record Result(int Quality, int Frames, double MedianMs, double P95Ms, double UpdateMs, double DrawMs,
-        double PresentMs, int MeshDraws, int UiDraws, double AllocatedBytesPerFrame, double RssMb, int Gen0, int Gen1, int Gen2);
+        double PresentMs, int MeshDraws, int UiDraws, double AllocatedBytesPerFrame, double RssMb, int Gen0, int Gen1, int Gen2,
+        double ProcessCpuMsPerFrame, double MainThreadCpuMsPerFrame, double DrawingBytesPerFrame);
+
+    /// <summary>Counts what drawing allocates, apart from the rest of the frame.</summary>
+    private sealed class CountingRenderer(SceneRenderer inner) : IRenderer
+    {
+        public long LastBytes;
+        public int LastMeshDraws => inner.LastMeshDraws;
+        public int LastUiDraws => inner.LastUiDraws;
+        public void Initialize(World world) => inner.Initialize(world);
+
+        public void Render(World world)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Render(world);
+            LastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void Dispose() => inner.Dispose();
+    }
 
     public static int Run(int quality)
     {
@@ -26,14 +45,16 @@ internal static class WindowFrameReport
         }
         var (chart, difficulty, _, denseStart, _) = PlayHarness.HardestChart();
         using var play = new PlayHarness(chart, difficulty, headless: false, quality);
-        var renderer = new SceneRenderer();
+        var renderer = new CountingRenderer(new SceneRenderer());
         var host = new WindowHost(new HostOptions { Fps = 0, VSync = false, Uncapped = true, WindowWidth = 1334, WindowHeight = 750 }, renderer);
-        var samples = new List<(float Song, FrameCost Cost, double Frame, long Bytes, int Mesh, int Ui)>();
+        var samples = new List<(float Song, FrameCost Cost, double Frame, long Bytes, int Mesh, int Ui, long DrawBytes)>(4096);
         var frameClock = Stopwatch.StartNew();
         var seeked = false;
         var rss = 0L;
         var gcBefore = (0, 0, 0);
         var bytes = GC.GetTotalAllocatedBytes(true);
+        (TimeSpan Process, double Main) cpuStart = default, cpuEnd = default;
+        var cpuFrames = 1;
         host.FrameEnded += world =>
         {
             var rhythm = play.Rhythm;
@@ -53,11 +74,20 @@ internal static class WindowFrameReport
             var song = rhythm is { IsPlaying: true } ? rhythm.SongTime : -1f;
             if (song >= denseStart && song < denseStart + 1f)
             {
-                if (samples.Count == 0) gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-                samples.Add((song, host.LastFrame, frameMs, now - bytes, renderer.LastMeshDraws, renderer.LastUiDraws));
+                if (samples.Count == 0)
+                {
+                    gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                    cpuStart = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.MainMs());
+                }
+                samples.Add((song, host.LastFrame, frameMs, now - bytes, renderer.LastMeshDraws, renderer.LastUiDraws, renderer.LastBytes));
                 rss = Math.Max(rss, Environment.WorkingSet);
             }
             bytes = now;
+            if (song >= denseStart + 1f && samples.Count > 0 && cpuEnd == default)
+            {
+                cpuEnd = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.MainMs());
+                cpuFrames = samples.Count;
+            }
             if (song > denseStart + 1.2f) world.Quit();
         };
         host.Run(play.World);
@@ -70,11 +100,13 @@ internal static class WindowFrameReport
         var result = new Result(quality, samples.Count, frames[frames.Length / 2], frames[(int)(frames.Length * 0.95)],
             samples.Average(s => s.Cost.UpdateMs), samples.Average(s => s.Cost.DrawMs), samples.Average(s => s.Cost.PresentMs),
             (int)samples.Average(s => s.Mesh), (int)samples.Average(s => s.Ui), samples.Average(s => (double)s.Bytes), rss / 1048576.0,
-            GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
+            GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3,
+            (cpuEnd.Process - cpuStart.Process).TotalMilliseconds / cpuFrames, (cpuEnd.Main - cpuStart.Main) / cpuFrames,
+            samples.Average(s => (double)s.DrawBytes));
         Console.WriteLine("RESULT " + System.Text.Json.JsonSerializer.Serialize(result));
         return 0;
     }
 
     public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"| {r.Quality} | {r.MedianMs:0.0} | {r.P95Ms:0.0} | {r.UpdateMs:0.00} | {r.DrawMs:0.00} | {r.PresentMs:0.0} | {r.MeshDraws} | {r.UiDraws} | {r.AllocatedBytesPerFrame:0} | {r.RssMb:0} |");
+        $"| {r.Quality} | {r.MedianMs:0.0} | {r.P95Ms:0.0} | {r.UpdateMs:0.00} | {r.DrawMs:0.00} | {r.PresentMs:0.0} | {r.ProcessCpuMsPerFrame:0.0} | {r.MainThreadCpuMsPerFrame:0.0} | {r.MeshDraws} | {r.UiDraws} | {r.AllocatedBytesPerFrame:0} ({r.DrawingBytesPerFrame:0} drawing) | {r.RssMb:0} |");
 }

@@ -122,6 +122,7 @@ public sealed class OptionController : PopupWindowController
         _changed = true;
         s._quality = quality;
         s.SetAntiAliasing();
+        Corvane.Game.GraphicsQuality.Apply(World, quality);
         SoundId.SeSelect.Play();
         ShowQuality(quality);
     }
