@@ -16,7 +16,7 @@ internal static class WindowFrameReport
 {
     public sealed record Result(int Quality, int Frames, double MedianMs, double P95Ms, double UpdateMs, double DrawMs,
         double PresentMs, int MeshDraws, int UiDraws, double AllocatedBytesPerFrame, double RssMb, int Gen0, int Gen1, int Gen2,
-        double ProcessCpuMsPerFrame, double MainThreadCpuMsPerFrame, double DrawingBytesPerFrame);
+        double ProcessCpuMsPerFrame, double MainThreadCpuMsPerFrame, double DrawingBytesPerFrame, double ManagedCommittedMb);
 
     /// <summary>Counts what drawing allocates, apart from the rest of the frame.</summary>
     private sealed class CountingRenderer(SceneRenderer inner) : IRenderer
@@ -51,6 +51,7 @@ internal static class WindowFrameReport
         var frameClock = Stopwatch.StartNew();
         var seeked = false;
         var rss = 0L;
+        var managedMb = 0.0;
         var gcBefore = (0, 0, 0);
         var bytes = GC.GetTotalAllocatedBytes(true);
         (TimeSpan Process, double Main) cpuStart = default, cpuEnd = default;
@@ -80,7 +81,12 @@ internal static class WindowFrameReport
                     cpuStart = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.MainMs());
                 }
                 samples.Add((song, host.LastFrame, frameMs, now - bytes, renderer.LastMeshDraws, renderer.LastUiDraws, renderer.LastBytes));
-                rss = Math.Max(rss, Environment.WorkingSet);
+                if (Environment.WorkingSet > rss)
+                {
+                    rss = Environment.WorkingSet;
+                    var info = GC.GetGCMemoryInfo();
+                    managedMb = info.TotalCommittedBytes / 1048576.0;
+                }
             }
             bytes = now;
             if (song >= denseStart + 1f && samples.Count > 0 && cpuEnd == default)
@@ -102,11 +108,11 @@ internal static class WindowFrameReport
             (int)samples.Average(s => s.Mesh), (int)samples.Average(s => s.Ui), samples.Average(s => (double)s.Bytes), rss / 1048576.0,
             GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3,
             (cpuEnd.Process - cpuStart.Process).TotalMilliseconds / cpuFrames, (cpuEnd.Main - cpuStart.Main) / cpuFrames,
-            samples.Average(s => (double)s.DrawBytes));
+            samples.Average(s => (double)s.DrawBytes), managedMb);
         Console.WriteLine("RESULT " + System.Text.Json.JsonSerializer.Serialize(result));
         return 0;
     }
 
     public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"| {r.Quality} | {r.MedianMs:0.0} | {r.P95Ms:0.0} | {r.UpdateMs:0.00} | {r.DrawMs:0.00} | {r.PresentMs:0.0} | {r.ProcessCpuMsPerFrame:0.0} | {r.MainThreadCpuMsPerFrame:0.0} | {r.MeshDraws} | {r.UiDraws} | {r.AllocatedBytesPerFrame:0} ({r.DrawingBytesPerFrame:0} drawing) | {r.RssMb:0} |");
+        $"| {r.Quality} | {r.MedianMs:0.0} | {r.P95Ms:0.0} | {r.UpdateMs:0.00} | {r.DrawMs:0.00} | {r.PresentMs:0.0} | {r.ProcessCpuMsPerFrame:0.0} | {r.MainThreadCpuMsPerFrame:0.0} | {r.MeshDraws} | {r.UiDraws} | {r.AllocatedBytesPerFrame:0} ({r.DrawingBytesPerFrame:0} drawing) | {r.RssMb:0} ({r.ManagedCommittedMb:0} managed) |");
 }

@@ -131,6 +131,7 @@ public partial class RhythmController : Component
         }
 
         while (StageDirector.Instance is null) yield return null;
+        HeapCompaction.Now();
         MusicStart();
     }
 
