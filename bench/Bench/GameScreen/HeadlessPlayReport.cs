@@ -42,11 +42,14 @@ internal static class HeadlessPlayReport
         var allBefore = 0L;
         var allAfter = 0L;
         var owners = new Dictionary<string, long>();
+        var large = new List<string>();
         var measuring = false;
         if (byComponent)
             play.World.CallAllocationObserver = (c, bytes) =>
             {
-                if (measuring && bytes > 0) owners[c.GetType().Name] = owners.GetValueOrDefault(c.GetType().Name) + bytes;
+                if (!measuring || bytes <= 0) return;
+                owners[c.GetType().Name] = owners.GetValueOrDefault(c.GetType().Name) + bytes;
+                if (bytes > 4096 && large.Count < 5) large.Add($"{c.GetType().Name} on '{c.GameObject.Name}' {bytes} B at {play.World.Time.Time:0.00} s");
             };
         while (!play.World.QuitRequested && host.SimulatedTime < 900)
         {
@@ -83,7 +86,7 @@ internal static class HeadlessPlayReport
         return new Result($"{chart} {difficulty}", lastSong - firstSong, playing.Elapsed.TotalSeconds, total.Elapsed.TotalSeconds, sorted.Length,
             sorted.Length == 0 ? 0 : sorted.Average(), sorted.Length == 0 ? 0 : sorted[(int)(sorted.Length * 0.95)], sorted.Length == 0 ? 0 : sorted[^1],
             sorted.Length == 0 ? 0 : steadyFrames.Count(a => a != 0) * 100.0 / sorted.Length, allAfter - allBefore, gcs.Item1, gcs.Item2, gcs.Item3,
-            byComponent ? "by component: " + top : "");
+            byComponent ? "by component: " + top + (large.Count > 0 ? "; large calls: " + string.Join(", ", large) : "") : "");
     }
 
     public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,
