@@ -16,8 +16,15 @@ internal static class Program
         {
             // The stage's frame cost at each quality level: `-- stage [QUALITY...]` (default 0 and 3).
             var levels = args.Skip(1).Select(int.Parse).DefaultIfEmpty(-1).ToArray();
-            foreach (var q in levels[0] < 0 ? [0, 3] : levels) GameScreen.WindowFrameReport.Run(Corvane.Libraries.Chart.FenrilHeart, Corvane.Libraries.Difficulty.VeryHard, q);
-            return;
+            var failed = 0;
+            foreach (var q in levels[0] < 0 ? [0, 3] : levels)
+                failed |= GameScreen.WindowFrameReport.Run(q, Corvane.Libraries.Chart.FenrilHeart, Corvane.Libraries.Difficulty.VeryHard);
+            Environment.Exit(failed);
+        }
+        if (args is ["perf", ..]) Environment.Exit(PerfReport.Run());
+        if (args is ["window", var level, ..])
+        {
+            Environment.Exit(GameScreen.WindowFrameReport.Run(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture)));
         }
         if (args is ["title", ..])
         {

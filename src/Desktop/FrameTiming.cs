@@ -7,7 +7,8 @@ namespace Corvane.Desktop;
 
 /// <summary>
 /// Measures a window run for benchmarks: time from process start to the first drawn frame, and
-/// the frame times after a warm-up (mean, median, 95th percentile), written as JSON.
+/// the frame times after a warm-up (mean, median, 95th percentile), and every start-up step
+/// reached (milliseconds from process start), written as JSON.
 /// </summary>
 internal sealed class FrameTiming
 {
@@ -38,8 +39,9 @@ internal sealed class FrameTiming
         var mean = sorted.Count > 0 ? sorted.Average() : 0;
         var median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
         var p95 = sorted.Count > 0 ? sorted[(int)(sorted.Count * 0.95)] : 0;
+        var steps = "{" + string.Join(", ", StartupSteps.All.Select(s => $"{System.Text.Json.JsonSerializer.Serialize(s.Step)}: {F(s.AtMs)}")) + "}";
         var json = $$"""
-            {"firstFrameAtMs": {{F(_host.FirstFrameAtMs ?? -1)}}, "frames": {{sorted.Count}}, "meanFrameMs": {{F(mean)}}, "medianFrameMs": {{F(median)}}, "p95FrameMs": {{F(p95)}}}
+            {"firstFrameAtMs": {{F(_host.FirstFrameAtMs ?? -1)}}, "frames": {{sorted.Count}}, "meanFrameMs": {{F(mean)}}, "medianFrameMs": {{F(median)}}, "p95FrameMs": {{F(p95)}}, "startupMs": {{steps}}}
             """;
         try
         {

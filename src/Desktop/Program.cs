@@ -11,6 +11,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        StartupSteps.Mark("main");
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -103,6 +104,7 @@ internal static class Program
 
         GameSetup.Configure(world, new LaunchOptions { Headless = options.Headless, Play = options.Play, Auto = options.Auto, Scene = options.Scene, ReplayPath = options.ReplayPath });
 
+        StartupSteps.Mark("game set up");
         IHost host = options.Headless ? new HeadlessHost(hostOptions) : new WindowHost(hostOptions, new SceneRenderer());
         var started = Stopwatch.StartNew();
         var timing = options.TimingPath is not null && host is WindowHost window ? FrameTiming.Attach(window) : null;

@@ -25,12 +25,26 @@ internal static class GameProcess
     public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options) =>
         ScreenshotsWithInput(output, [frame], script, options)[0];
 
+    /// <summary>As above, starting from the stored settings JSON <paramref name="settings"/> (as a player's earlier session left them).</summary>
+    public static Picture ScreenshotWithSettings(ITestOutputHelper output, int frame, string settings, params string[] options) =>
+        ScreenshotsWithInput(output, [frame], null, options, settings)[0];
+
     /// <summary>One run with a screenshot at each of <paramref name="frames"/> (in order); returns the pictures.</summary>
-    public static Picture[] ScreenshotsWithInput(ITestOutputHelper output, int[] frames, string? script, params string[] options)
+    public static Picture[] ScreenshotsWithInput(ITestOutputHelper output, int[] frames, string? script, params string[] options) =>
+        ScreenshotsWithInput(output, frames, script, options, null);
+
+    private static Picture[] ScreenshotsWithInput(ITestOutputHelper output, int[] frames, string? script, string[] options, string? settings)
     {
         var dir = Directory.CreateTempSubdirectory("nelka-window-");
         try
         {
+            if (settings is not null)
+            {
+                var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+                var stored = System.Text.Json.JsonSerializer.Serialize(settings);
+                File.WriteAllText(Path.Combine(data.FullName, "preferences.json"),
+                    "{\"version\": 1, \"strings\": {\"CorvaneSetting_v4\": " + stored + "}, \"ints\": {}, \"floats\": {}}");
+            }
             var shots = frames.Select(f => Path.Combine(dir.FullName, $"shot{f}.png")).ToArray();
             if (script is not null)
             {

@@ -3,11 +3,15 @@ namespace Corvane.Window.Tests;
 /// <summary>The game screen in a real window: an autoplay with its notes and HUD, and the pause dialog.</summary>
 public class GameScreenWindowTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void A_play_shows_lanes_notes_and_the_hud_over_the_stage()
+    // Quality 0 draws the stage and the notes at half size and scales them up; the HUD stays sharp.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void A_play_shows_lanes_notes_and_the_hud_over_the_stage(int quality)
     {
         if (!GameProcess.DisplayAvailable(output)) return;
-        var shot = GameProcess.Screenshot(output, 420, "--play", "Solvenne:Hard", "--auto");
+        var settings = $$"""{"_bgmVolume":100,"_seVolume":100,"_voiceVolume":100,"_quality":{{quality}},"_noteSpeed":62,"_adjustNoteTiming":0,"_selectDifficulty":0,"_selectChart":0,"_dspBufferSize":256}""";
+        var shot = GameProcess.ScreenshotWithSettings(output, 420, settings, "--play", "Solvenne:Hard", "--auto");
 
         Assert.True(shot.DistinctColours() > 1500, "the play looks flat");
         // The score number and the life gauge at the top, the glowing judgement line near the bottom.

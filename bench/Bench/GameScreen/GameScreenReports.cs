@@ -6,6 +6,6 @@ internal static class GameScreenReports
     public static void Run()
     {
         HeadlessPlayReport.Run();
-        WindowFrameReport.Run();
+        WindowFrameReport.Run(Corvane.Common.Setting.DefaultQualityValue());
     }
 }

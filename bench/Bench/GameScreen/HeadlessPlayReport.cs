@@ -1,18 +1,35 @@
 using System.Diagnostics;
+using System.Globalization;
 using Corvane.Engine;
+using Corvane.Libraries;
 
 namespace Corvane.Bench.GameScreen;
 
-/// <summary>A whole autoplay on the headless host: speed against real time and allocations per frame.</summary>
+/// <summary>
+/// A whole play on the headless host, in process: speed against real time, allocations per
+/// frame after the play's first second (this thread's and all threads'), and collections by
+/// generation during the play.
+/// </summary>
 internal static class HeadlessPlayReport
 {
+    public sealed record Result(string Play, double SongSeconds, double PlaySeconds, double WholeSeconds, int SteadyFrames,
+        double MeanBytes, long P95Bytes, long MaxBytes, double FramesWithAnyPercent, long AllThreadsBytes, int Gen0, int Gen1, int Gen2,
+        string TopAllocators);
+
     public static void Run()
     {
         var (chart, difficulty, notes, _, _) = PlayHarness.HardestChart();
         // BENCH_MV=1: the same song as a music video, the baseline of a frame without notes.
-        if (Environment.GetEnvironmentVariable("BENCH_MV") is not null) difficulty = Corvane.Libraries.Difficulty.None;
-        // BENCH_ALLOC_TYPES=1: also name the types that a play allocates most.
-        using var sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") is null ? null : new AllocationSampler();
+        if (Environment.GetEnvironmentVariable("BENCH_MV") is not null) difficulty = Difficulty.None;
+        if (Environment.GetEnvironmentVariable("BENCH_CHART") is { } named) chart = Enum.Parse<Chart>(named);
+        var r = Measure(chart, difficulty, Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") is not null);
+        Console.WriteLine($"headless play of {chart} {difficulty} ({notes} notes in the hardest chart):");
+        Console.WriteLine(Describe(r));
+        if (r.TopAllocators.Length > 0) Console.WriteLine("  " + r.TopAllocators);
+    }
+
+    public static Result Measure(Chart chart, Difficulty difficulty, bool byComponent = false)
+    {
         using var play = new PlayHarness(chart, difficulty, headless: true);
         var host = new HeadlessHost(new HostOptions { Fps = 60 });
         const double step = 1.0 / 60;
@@ -21,56 +38,59 @@ internal static class HeadlessPlayReport
         var allocations = new List<long>();
         var firstSong = -1f;
         var lastSong = 0f;
-        var gcBefore = 0;
-        // Bytes allocated in each frame phase, to show where a frame's allocations come from.
-        var phases = Enum.GetValues<FramePhase>();
-        var perPhase = new long[phases.Length];
-        var mark = 0L;
+        var gcBefore = (0, 0, 0);
+        var allBefore = 0L;
+        var allAfter = 0L;
+        var owners = new Dictionary<string, long>();
+        var large = new List<string>();
         var measuring = false;
-        foreach (var phase in phases)
-        {
-            var index = Array.IndexOf(phases, phase);
-            play.World.AddSystem(phase, _ =>
+        if (byComponent)
+            play.World.CallAllocationObserver = (c, bytes) =>
             {
-                var now = GC.GetAllocatedBytesForCurrentThread();
-                if (measuring && index > 0) perPhase[index] += now - mark;
-                mark = now;
-            });
-        }
+                if (!measuring || bytes <= 0) return;
+                owners[c.GetType().Name] = owners.GetValueOrDefault(c.GetType().Name) + bytes;
+                if (bytes > 4096 && large.Count < 5) large.Add($"{c.GetType().Name} on '{c.GameObject.Name}' {bytes} B at {play.World.Time.Time:0.00} s");
+            };
         while (!play.World.QuitRequested && host.SimulatedTime < 900)
         {
             var rhythm = play.Rhythm;
             var isPlaying = rhythm is { IsPlaying: true };
-            if (isPlaying && !playing.IsRunning)
+            if (isPlaying && !playing.IsRunning && firstSong < 0)
             {
                 playing.Start();
                 firstSong = rhythm!.SongTime;
-                gcBefore = GC.CollectionCount(0);
+                gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             }
-            measuring = isPlaying;
-            if (sampler is not null) sampler.Active = isPlaying;
+            // The first second spawns the opening notes and warms caches; steady state is what follows.
+            var steady = isPlaying && allocations.Count >= 60;
+            if (steady && allBefore == 0) allBefore = GC.GetTotalAllocatedBytes(true);
+            measuring = steady;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame(play.World, step);
             if (isPlaying)
             {
                 allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
                 lastSong = rhythm!.SongTime;
+                if (steady) allAfter = GC.GetTotalAllocatedBytes(true);
             }
-            else if (playing.IsRunning && rhythm is { IsPlaying: false })
+            else if (playing.IsRunning)
             {
                 playing.Stop();
             }
         }
         total.Stop();
-        var gcs = GC.CollectionCount(0) - gcBefore;
-        var songSeconds = lastSong - firstSong;
-        // The first second spawns the opening notes and warms caches; steady state is what follows.
-        var steady = allocations.Skip(60).ToArray();
-        var sorted = steady.Order().ToArray();
-        Console.WriteLine($"headless autoplay of {chart} {difficulty} ({notes} notes): {songSeconds:0.0} s of song in {playing.Elapsed.TotalSeconds:0.00} s = {songSeconds / playing.Elapsed.TotalSeconds:0}× real time; whole run with boot and song decoding {total.Elapsed.TotalSeconds:0.00} s");
-        Console.WriteLine("  by phase (bytes per frame): " + string.Join(", ", phases.Skip(1).Select((p, i) => $"{p} {perPhase[i + 1] / Math.Max(1, allocations.Count)}")));
-        if (sampler is not null)
-            Console.WriteLine("  sampled types: " + string.Join(", ", sampler.ByType.OrderByDescending(p => p.Value).Take(12).Select(p => $"{p.Key} {p.Value}")));
-        Console.WriteLine($"allocations per frame during the play (after its first second, {steady.Length} frames): mean {steady.Average():0} B, median {sorted[sorted.Length / 2]} B, p95 {sorted[(int)(sorted.Length * 0.95)]} B, max {sorted[^1]} B; frames with none: {steady.Count(a => a == 0) * 100.0 / steady.Length:0.0} %; gen-0 collections: {gcs}");
+        var gcs = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
+        var steadyFrames = allocations.Skip(60).ToArray();
+        var sorted = steadyFrames.Order().ToArray();
+        var top = string.Join(", ", owners.OrderByDescending(p => p.Value).Take(8).Select(p => $"{p.Key} {p.Value} B"));
+        return new Result($"{chart} {difficulty}", lastSong - firstSong, playing.Elapsed.TotalSeconds, total.Elapsed.TotalSeconds, sorted.Length,
+            sorted.Length == 0 ? 0 : sorted.Average(), sorted.Length == 0 ? 0 : sorted[(int)(sorted.Length * 0.95)], sorted.Length == 0 ? 0 : sorted[^1],
+            sorted.Length == 0 ? 0 : steadyFrames.Count(a => a != 0) * 100.0 / sorted.Length, allAfter - allBefore, gcs.Item1, gcs.Item2, gcs.Item3,
+            byComponent ? "by component: " + top + (large.Count > 0 ? "; large calls: " + string.Join(", ", large) : "") : "");
     }
+
+    public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,
+        $"| {r.Play} | {r.SongSeconds:0.0} s in {r.PlaySeconds:0.00} s = {r.SongSeconds / r.PlaySeconds:0}× | {r.WholeSeconds:0.00} s | {r.MeanBytes:0} | {r.P95Bytes} | {r.MaxBytes} | {r.FramesWithAnyPercent:0.0} % | {r.AllThreadsBytes} | {r.Gen0}/{r.Gen1}/{r.Gen2} |");
+
+    public const string Header = "| play | in process | with boot | mean B/frame | p95 | max | frames allocating | all threads, whole steady play (B) | GC gen0/1/2 |\n|---|---|---|---|---|---|---|---|---|";
 }

@@ -12,9 +12,16 @@ internal sealed class PlayHarness : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
 
-    public PlayHarness(Chart chart, Difficulty difficulty, bool headless)
+    public PlayHarness(Chart chart, Difficulty difficulty, bool headless, int? quality = null)
     {
         World = new World(99) { Preferences = new Preferences(Path.Combine(_dataDir, "preferences.json")) };
+        if (quality is { } q)
+        {
+            var setting = new Setting();
+            setting.SetDefaultValue();
+            setting._quality = q;
+            World.Preferences.SetString(Setting.SettingKey, setting.ToJson());
+        }
         World.SetService(new SessionSummary());
         var clips = new AudioClipLoader(World.Resources);
         Audio = AudioSystem.Install(World, headless ? AudioSystem.Pulled(clips) : AudioSystem.ForDevice(clips));

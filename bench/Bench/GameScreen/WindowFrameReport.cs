@@ -1,54 +1,62 @@
 using System.Diagnostics;
+using System.Globalization;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 
 namespace Corvane.Bench.GameScreen;
 
 /// <summary>
-/// Frame cost at 1334 × 750 in a real window during the densest second of the hardest chart: CPU
-/// time of the world's update and of drawing, measured separately, with no frame cap. Needs a
-/// display (run under xvfb-run).
+/// Frame cost at 1334 × 750 in a real window during the densest second of the hardest chart, at
+/// one graphics quality level, truly uncapped (no vsync, no frame cap): the world's update, our
+/// drawing submission, and the end of the frame (flush, present, poll: where software GL
+/// rasterises), plus allocations and the process's resident memory. Needs a display. Runs one
+/// level per process (`window QUALITY`), so every level starts from the same cold state.
 /// </summary>
 internal static class WindowFrameReport
 {
-    private sealed class TimedRenderer(IRenderer inner) : IRenderer
-    {
-        public readonly Stopwatch Clock = new();
-        public double LastMs;
+    public sealed record Result(int Quality, int Frames, double MedianMs, double P95Ms, double UpdateMs, double DrawMs,
+        double PresentMs, int MeshDraws, int UiDraws, double AllocatedBytesPerFrame, double RssMb, int Gen0, int Gen1, int Gen2,
+        double ProcessCpuMsPerFrame, double MainThreadCpuMsPerFrame, double DrawingBytesPerFrame, double ManagedCommittedMb);
 
+    /// <summary>Counts what drawing allocates, apart from the rest of the frame.</summary>
+    private sealed class CountingRenderer(SceneRenderer inner) : IRenderer
+    {
+        public long LastBytes;
+        public int LastMeshDraws => inner.LastMeshDraws;
+        public int LastUiDraws => inner.LastUiDraws;
         public void Initialize(World world) => inner.Initialize(world);
 
         public void Render(World world)
         {
-            Clock.Restart();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             inner.Render(world);
-            LastMs = Clock.Elapsed.TotalMilliseconds;
+            LastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         public void Dispose() => inner.Dispose();
     }
 
-    public static void Run() => Run(null, null, null);
-
-    /// <summary>The frame figures for one chart (the hardest when none is named) at one quality level (the default when none).</summary>
-    public static void Run(Corvane.Libraries.Chart? onlyChart, Corvane.Libraries.Difficulty? onlyDifficulty, int? quality)
+    /// <summary>The frame figures at one quality level for one chart (the hardest when none is named).</summary>
+    public static int Run(int quality, Corvane.Libraries.Chart? onlyChart = null, Corvane.Libraries.Difficulty? onlyDifficulty = null)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
-            Console.WriteLine("window frame report skipped: no display (run under xvfb-run)");
-            return;
+            Console.Error.WriteLine("window frame report skipped: no display (run under xvfb-run)");
+            return 1;
         }
-        var (chart, difficulty, notes, denseStart, denseNotes) = PlayHarness.HardestChart(onlyChart, onlyDifficulty);
-        using var play = new PlayHarness(chart, difficulty, headless: false);
-        var renderer = new TimedRenderer(new SceneRenderer());
-        var host = new WindowHost(new HostOptions { Fps = 0, VSync = false, WindowWidth = 1334, WindowHeight = 750 }, renderer);
-        var update = new Stopwatch();
-        var updateMs = 0.0;
-        play.World.AddSystem(FramePhase.Input, _ => update.Restart());
-        play.World.AddSystem(FramePhase.Audio, _ => updateMs = update.Elapsed.TotalMilliseconds);
-        var samples = new List<(float Song, double Update, double Draw, double Frame)>();
+        var (chart, difficulty, _, denseStart, _) = PlayHarness.HardestChart(onlyChart, onlyDifficulty);
+        using var play = new PlayHarness(chart, difficulty, headless: false, quality);
+        var renderer = new CountingRenderer(new SceneRenderer());
+        var host = new WindowHost(new HostOptions { Fps = 0, VSync = false, Uncapped = true, WindowWidth = 1334, WindowHeight = 750 }, renderer);
+        var samples = new List<(float Song, FrameCost Cost, double Frame, long Bytes, int Mesh, int Ui, long DrawBytes)>(4096);
         var frameClock = Stopwatch.StartNew();
         var seeked = false;
+        var rss = 0L;
+        var managedMb = 0.0;
+        var gcBefore = (0, 0, 0);
+        var bytes = GC.GetTotalAllocatedBytes(true);
+        (TimeSpan Process, double Main) cpuStart = default, cpuEnd = default;
+        var cpuFrames = 1;
         host.FrameEnded += world =>
         {
             var rhythm = play.Rhythm;
@@ -57,27 +65,56 @@ internal static class WindowFrameReport
             if (!seeked && Corvane.Common.DataManager.Instance is { IsReady: true } data && rhythm is not null)
             {
                 var length = Sounds.SoundManager.Instance?.GetClip(Sounds.SoundExt.ToSoundId(rhythm._chartData._bgmName))?.Length ?? 0f;
-                if (length > 0f) { data._startPosRate = Math.Max(0f, denseStart - 4f) / length; seeked = true; }
+                if (length > 0f)
+                {
+                    data._startPosRate = Math.Max(0f, denseStart - 4f) / length;
+                    seeked = true;
+                }
             }
             var frameMs = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
-            if (rhythm is { IsPlaying: true }) samples.Add((rhythm.SongTime, updateMs, renderer.LastMs, frameMs));
-            if (rhythm is { IsPlaying: true } && rhythm.SongTime > denseStart + 3f) world.Quit();
+            var now = GC.GetTotalAllocatedBytes(true);
+            var song = rhythm is { IsPlaying: true } ? rhythm.SongTime : -1f;
+            if (song >= denseStart && song < denseStart + 1f)
+            {
+                if (samples.Count == 0)
+                {
+                    gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                    cpuStart = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.MainMs());
+                }
+                samples.Add((song, host.LastFrame, frameMs, now - bytes, renderer.LastMeshDraws, renderer.LastUiDraws, renderer.LastBytes));
+                if (Environment.WorkingSet > rss)
+                {
+                    rss = Environment.WorkingSet;
+                    var info = GC.GetGCMemoryInfo();
+                    managedMb = info.TotalCommittedBytes / 1048576.0;
+                }
+            }
+            bytes = now;
+            if (song >= denseStart + 1f && samples.Count > 0 && cpuEnd == default)
+            {
+                cpuEnd = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.MainMs());
+                cpuFrames = samples.Count;
+            }
+            if (song > denseStart + 1.2f) world.Quit();
         };
         host.Run(play.World);
-
-        var dense = samples.Where(s => s.Song >= denseStart && s.Song < denseStart + 1f).ToArray();
-        if (dense.Length == 0)
+        if (samples.Count == 0)
         {
-            Console.WriteLine("window frame report: the densest second was not reached");
-            return;
+            Console.Error.WriteLine("window frame report: the densest second was not reached");
+            return 1;
         }
-        static double P95(IEnumerable<double> v) { var a = v.Order().ToArray(); return a[(int)(a.Length * 0.95)]; }
-        static double Median(IEnumerable<double> v) { var a = v.Order().ToArray(); return a[a.Length / 2]; }
-        Console.WriteLine($"window 1334x750, {chart} {difficulty} densest second at {denseStart:0.0} s ({denseNotes} notes in it), {dense.Length} frames: " +
-            $"update CPU mean {dense.Average(s => s.Update):0.00} ms (p95 {P95(dense.Select(s => s.Update)):0.00}), " +
-            $"drawing CPU mean {dense.Average(s => s.Draw):0.00} ms (p95 {P95(dense.Select(s => s.Draw)):0.00}), " +
-            $"whole frame mean {dense.Average(s => s.Frame):0.0} ms, median {Median(dense.Select(s => s.Frame)):0.0} ms ({dense.Length} FPS uncapped; the rest is software GL and presenting)" +
-            (quality is { } level ? $", quality {level}" : ""));
+        var frames = samples.Select(s => s.Frame).Order().ToArray();
+        var result = new Result(quality, samples.Count, frames[frames.Length / 2], frames[(int)(frames.Length * 0.95)],
+            samples.Average(s => s.Cost.UpdateMs), samples.Average(s => s.Cost.DrawMs), samples.Average(s => s.Cost.PresentMs),
+            (int)samples.Average(s => s.Mesh), (int)samples.Average(s => s.Ui), samples.Average(s => (double)s.Bytes), rss / 1048576.0,
+            GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3,
+            (cpuEnd.Process - cpuStart.Process).TotalMilliseconds / cpuFrames, (cpuEnd.Main - cpuStart.Main) / cpuFrames,
+            samples.Average(s => (double)s.DrawBytes), managedMb);
+        Console.WriteLine("RESULT " + System.Text.Json.JsonSerializer.Serialize(result));
+        return 0;
     }
+
+    public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,
+        $"| {r.Quality} | {r.MedianMs:0.0} | {r.P95Ms:0.0} | {r.UpdateMs:0.00} | {r.DrawMs:0.00} | {r.PresentMs:0.0} | {r.ProcessCpuMsPerFrame:0.0} | {r.MainThreadCpuMsPerFrame:0.0} | {r.MeshDraws} | {r.UiDraws} | {r.AllocatedBytesPerFrame:0} ({r.DrawingBytesPerFrame:0} drawing) | {r.RssMb:0} ({r.ManagedCommittedMb:0} managed) |");
 }

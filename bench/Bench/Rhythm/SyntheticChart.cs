@@ -6,7 +6,9 @@ namespace Corvane.Bench.Rhythm;
 /// <summary>A dense chart text for measuring: taps, holds, slides, chords and start-lane markers on every lane but the centre.</summary>
 internal static class SyntheticChart
 {
-    public static string Text(int measures)
+    /// <param name="measures">1 … 998 (the format's measure numbers have three digits).</param>
+    /// <param name="codesPerLine">Positions per measure and channel; every eighth position group holds about three notes.</param>
+    public static string Text(int measures, int codesPerLine = 16)
     {
         var text = new StringBuilder("#TITLE Bench\n#ARTIST Bench\n#BPM 180\n#PLAYLEVEL 12\n#WAV0F FenrilHeart.wav\n*---- MAIN DATA FIELD\n");
         string[] channels = ["11", "12", "13", "15", "18", "19"];
@@ -17,7 +19,7 @@ internal static class SyntheticChart
             for (var c = 0; c < channels.Length; c++)
             {
                 text.Append('#').Append(measure).Append(channels[c]).Append(':');
-                for (var k = 0; k < 16; k++)
+                for (var k = 0; k < codesPerLine; k++)
                 {
                     var code = ((k + c + m) % 8) switch
                     {

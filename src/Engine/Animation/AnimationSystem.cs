@@ -57,6 +57,9 @@ public sealed class AnimationSystem
 
     private void DeformAll()
     {
+        // Deformed vertices only feed drawing; a mesh deforms at its next drawn frame if its
+        // bones or weights changed meanwhile.
+        if (!_world.DrawsPixels) return;
         for (var i = 0; i < _renderers.Count; i++)
             if (_renderers[i].IsActiveAndEnabled) _renderers[i].Deform();
     }

@@ -9,7 +9,8 @@ namespace Corvane.Engine.Animation;
 /// </summary>
 public static class ModelLibrary
 {
-    private static readonly ConcurrentDictionary<string, ModelAsset> Cache = new(StringComparer.Ordinal);
+    // One parse per file, shared by a background preload and the load that needs the model.
+    private static readonly ConcurrentDictionary<string, Lazy<ModelAsset>> Cache = new(StringComparer.Ordinal);
 
     public static ModelAsset Load(ResourceLocator resources, string resourcePath)
     {
@@ -19,8 +20,23 @@ public static class ModelLibrary
             Log.Warning($"model '{resourcePath}' not found under {resources.Root}; showing nothing in its place");
             return Placeholder(resourcePath);
         }
-        return Cache.GetOrAdd(file, f => LoadFile(resourcePath, f));
+        return Entry(resourcePath, file).Value;
     }
+
+    /// <summary>
+    /// Starts reading a model on a worker thread, so that the frame which first shows it does not
+    /// wait for the whole parse (a load before the worker is done waits only for the rest).
+    /// </summary>
+    public static void Preload(ResourceLocator resources, string resourcePath)
+    {
+        var file = resources.Resolve(resourcePath, ".glb", ".gltf");
+        if (file is null) return; // the load itself reports it
+        var entry = Entry(resourcePath, file);
+        if (!entry.IsValueCreated) ThreadPool.QueueUserWorkItem(_ => _ = entry.Value);
+    }
+
+    private static Lazy<ModelAsset> Entry(string resourcePath, string file) =>
+        Cache.GetOrAdd(file, f => new Lazy<ModelAsset>(() => LoadFile(resourcePath, f), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>Forgets every cached model (tests that rewrite a fixture use it).</summary>
     public static void Clear() => Cache.Clear();
@@ -30,6 +46,7 @@ public static class ModelLibrary
         try
         {
             var asset = GltfLoader.LoadFile(resourcePath, file);
+            StartupSteps.Mark($"model {resourcePath} read");
             Log.Info($"model '{resourcePath}': {asset.Nodes.Count} nodes, {asset.Meshes.Count} meshes, {asset.Clips.Count} clips");
             return asset;
         }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Corvane.Engine;
 
 /// <summary>
@@ -133,9 +135,35 @@ public sealed class GameObject
 
     internal void RefreshActivationTree()
     {
-        // Copy: creation and enable calls may add components or children.
-        foreach (var c in _components.ToArray()) c.RefreshActivation();
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActivationTree();
+        // Walk copies, since creation and enable calls may add or remove components and children.
+        // The copies are rented: pooled notes and effects are switched on and off all through a
+        // play, and a copy per switch would be garbage every frame.
+        var count = _components.Count;
+        if (count > 0)
+        {
+            var components = ArrayPool<Component>.Shared.Rent(count);
+            _components.CopyTo(components);
+            try
+            {
+                for (var i = 0; i < count; i++) components[i].RefreshActivation();
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            }
+        }
+        count = Transform.ChildCount;
+        if (count == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        Transform.CopyChildrenTo(children);
+        try
+        {
+            for (var i = 0; i < count; i++) children[i].GameObject.RefreshActivationTree();
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

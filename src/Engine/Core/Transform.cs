@@ -23,6 +23,7 @@ public sealed class Transform
     public ListView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+    internal void CopyChildrenTo(Transform[] into) => _children.CopyTo(into);
     public Transform Root => Parent is null ? this : Parent.Root;
 
     public Vector3 LocalPosition

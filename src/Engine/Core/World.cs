@@ -16,8 +16,12 @@ public sealed class World
     private readonly List<Component> _frameBuffer = new();
     private readonly List<SceneElement> _loaded = new();
     private readonly List<SceneLoadOperation> _loading = new();
-    private readonly List<GameObject> _pendingObjectDestroys = new();
-    private readonly List<Component> _pendingComponentDestroys = new();
+    private List<GameObject> _pendingObjectDestroys = new();
+    private List<Component> _pendingComponentDestroys = new();
+    private List<GameObject> _destroyingObjects = new();
+    private List<Component> _destroyingComponents = new();
+    private long _componentsVersion;
+    private long _snapshotVersion = -1;
     private readonly Dictionary<FramePhase, List<Action<World>>> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<GameObject> _constructing = new();
@@ -48,6 +52,14 @@ public sealed class World
     public ScreenInfo Screen { get; } = new();
     public ResourceLocator Resources { get; }
     public Preferences? Preferences { get; set; }
+
+    /// <summary>
+    /// Whether anything shows this world's pixels. The headless host turns it off, and then the
+    /// engine skips the work whose only output is a picture: skinning and blend shapes of meshes,
+    /// and particle simulation. Rules, clocks, routines, animators (bones), UI layout (hit tests
+    /// and screen rectangles read it) and sound all run as ever, so a play comes out the same.
+    /// </summary>
+    public bool DrawsPixels { get; set; } = true;
 
     /// <summary>Set by a host or a test to end the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -378,26 +390,40 @@ public sealed class World
 
     internal void FlushDestroys()
     {
-        // Destroy calls made by OnDestroy handlers are handled in the same flush.
+        // Destroy calls made by OnDestroy handlers are handled in the same flush: each round works
+        // on the batch taken so far while new calls fill the emptied list.
         while (_pendingComponentDestroys.Count > 0 || _pendingObjectDestroys.Count > 0)
         {
-            var comps = _pendingComponentDestroys.ToArray();
-            _pendingComponentDestroys.Clear();
-            foreach (var c in comps) DestroyImmediate(c);
-            var objs = _pendingObjectDestroys.ToArray();
-            _pendingObjectDestroys.Clear();
-            foreach (var o in objs) o.DestroyNow();
+            (_destroyingComponents, _pendingComponentDestroys) = (_pendingComponentDestroys, _destroyingComponents);
+            foreach (var c in _destroyingComponents) DestroyImmediate(c);
+            _destroyingComponents.Clear();
+            (_destroyingObjects, _pendingObjectDestroys) = (_pendingObjectDestroys, _destroyingObjects);
+            foreach (var o in _destroyingObjects) o.DestroyNow();
+            _destroyingObjects.Clear();
         }
     }
 
-    internal void RegisterComponent(Component c) => _components.Add(c);
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        _componentsVersion++;
+    }
 
-    internal void UnregisterComponent(Component c) => _components.Remove(c);
+    internal void UnregisterComponent(Component c)
+    {
+        if (_components.Remove(c)) _componentsVersion++;
+    }
 
+    /// <summary>
+    /// Copies the component list that a phase walks (calls may add or remove components). Most
+    /// frames of a play change nothing, and then the last copy still holds.
+    /// </summary>
     private void Snapshot()
     {
+        if (_snapshotVersion == _componentsVersion) return;
         _frameBuffer.Clear();
         _frameBuffer.AddRange(_components);
+        _snapshotVersion = _componentsVersion;
     }
 
     private void RunSystems(FramePhase phase)
@@ -412,8 +438,26 @@ public sealed class World
 
     private enum CallKind { Start, Update, AfterUpdate }
 
+    /// <summary>
+    /// Benchmarks: told the bytes the main thread allocated in each start, update and after-update
+    /// call (calls made from inside a call count towards the outer one).
+    /// </summary>
+    public Action<Component, long>? CallAllocationObserver { get; set; }
+
+    private void Call(Component c, CallKind kind)
+    {
+        if (CallAllocationObserver is not { } observer)
+        {
+            CallGuarded(c, kind);
+            return;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        CallGuarded(c, kind);
+        observer(c, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // One faulty component logs its error and the frame goes on, as a player would expect.
-    private static void Call(Component c, CallKind kind)
+    private static void CallGuarded(Component c, CallKind kind)
     {
         try
         {

@@ -32,6 +32,7 @@ public sealed class HeadlessHost(HostOptions options) : IHost
     /// <summary>Runs exactly one frame; tests drive the world with it.</summary>
     public void RunFrame(World world, double step)
     {
+        world.DrawsPixels = options.DrawsPixels;
         options.Input?.Apply(world, Frames + 1, SimulatedTime);
         world.Tick(step);
         Frames++;

@@ -8,6 +8,17 @@ public sealed class HostOptions
 
     public bool VSync { get; set; } = true;
 
+    /// <summary>
+    /// Headless: do the work that only feeds pixels anyway (skinning, particles), for tests that look at deformed meshes or particles without a window.
+    /// </summary>
+    public bool DrawsPixels { get; set; }
+
+    /// <summary>
+    /// Window: no frame cap at all, whatever the game asks for and with vsync off, so frame
+    /// times show what drawing really costs (benchmarks).
+    /// </summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>Stop after this many frames.</summary>
     public long? MaxFrames { get; set; }
 

@@ -14,7 +14,18 @@ namespace Corvane.Engine.Platform;
 /// </summary>
 internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
 {
+    private static readonly Comparison<DrawItem> ByDrawOrder = DrawOrder.Compare;
+    private static readonly Comparison<Light> ByLightPriority = (a, b) =>
+    {
+        var da = a.Kind == LightKind.Directional ? 0 : 1;
+        var db = b.Kind == LightKind.Directional ? 0 : 1;
+        return da != db ? da.CompareTo(db) : b.Intensity.CompareTo(a.Intensity);
+    };
+
     private readonly List<DrawItem> _items = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private bool _outlines = true;
     private readonly Vector4[] _lightPos = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
@@ -43,12 +54,10 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Rlgl.EnableDepthTest();
         SetLights(world, camera);
         var settings = RenderSettings.Of(world);
-        foreach (var s in new[] { shaders.Unlit, shaders.Toon, shaders.Monitor })
-        {
-            uniforms.Set(s, "uTime", (float)world.Time.Time);
-            uniforms.Set(s, "uAmbient", new Vector3(settings.Ambient.R, settings.Ambient.G, settings.Ambient.B));
-            uniforms.Set(s, "uCamPos", camera.Transform.Position);
-        }
+        _outlines = settings.Outlines;
+        SetFrameUniforms(shaders.Unlit, world, settings, camera);
+        SetFrameUniforms(shaders.Toon, world, settings, camera);
+        SetFrameUniforms(shaders.Monitor, world, settings, camera);
         Rendering.BlendMode? blend = null;
         foreach (var item in _items)
         {
@@ -72,6 +81,13 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Raylib.EndMode3D();
     }
 
+    private void SetFrameUniforms(RlShader s, World world, RenderSettings settings, Camera camera)
+    {
+        uniforms.Set(s, "uTime", (float)world.Time.Time);
+        uniforms.Set(s, "uAmbient", new Vector3(settings.Ambient.R, settings.Ambient.G, settings.Ambient.B));
+        uniforms.Set(s, "uCamPos", camera.Transform.Position);
+    }
+
     private void Collect(World world, Camera camera)
     {
         _items.Clear();
@@ -79,7 +95,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var camPos = camera.Transform.Position;
         var camRight = camera.Transform.Right;
         var camUp = camera.Transform.Up;
-        foreach (var r in world.FindAll<Renderer>())
+        _renderers.Clear();
+        world.FindAll(_renderers);
+        foreach (var r in _renderers)
         {
             if (!r.Enabled || !r.Visible || !camera.Draws(r.GameObject.Layer)) continue;
             Rendering.Mesh? mesh;
@@ -111,13 +129,19 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             _items.Add(new DrawItem(r, mesh, material, model, transparent, settings.SortingLayerIndex(r.SortingLayer), r.SortingOrder,
                 material.Queue, Vector3.DistanceSquared(centre, camPos)));
         }
-        _items.Sort(DrawOrder.Compare);
+        _items.Sort(ByDrawOrder);
     }
 
     private void SetLights(World world, Camera camera)
     {
-        var lights = world.FindAll<Light>().Where(l => l.Enabled && (l.CullingMask & camera.CullingMask) != 0)
-            .OrderBy(l => l.Kind == LightKind.Directional ? 0 : 1).ThenByDescending(l => l.Intensity).Take(Light.MaxLights).ToList();
+        var lights = _lights;
+        lights.Clear();
+        world.FindAll(lights);
+        for (var i = lights.Count - 1; i >= 0; i--)
+            if (!lights[i].Enabled || (lights[i].CullingMask & camera.CullingMask) == 0) lights.RemoveAt(i);
+        // Stable, as the ordering it replaces: equal lights keep their creation order.
+        InsertionSort(lights, ByLightPriority);
+        if (lights.Count > Light.MaxLights) lights.RemoveRange(Light.MaxLights, lights.Count - Light.MaxLights);
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
@@ -131,6 +155,21 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         uniforms.Set(toon, "uLightPos", _lightPos, Math.Max(1, lights.Count));
         uniforms.Set(toon, "uLightColor", _lightColor, Math.Max(1, lights.Count));
         uniforms.Set(toon, "uLightDir", _lightDir, Math.Max(1, lights.Count));
+    }
+
+    private static void InsertionSort<T>(List<T> list, Comparison<T> compare)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            var j = i - 1;
+            while (j >= 0 && compare(list[j], x) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
     }
 
     private void DrawOne(DrawItem item)
@@ -152,7 +191,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var scroll = o.Resolve(mat, "_ScrollSpeed", Vector2.Zero);
         var transform = Matrix4x4.Transpose(item.Model);
 
-        if (shaderDef.Lit && o.Resolve(mat, "_OutlineWidth", 0f) is var width and > 0f)
+        if (_outlines && shaderDef.Lit && o.Resolve(mat, "_OutlineWidth", 0f) is var width and > 0f)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(0);

@@ -6,9 +6,10 @@ using Raylib_cs;
 namespace Corvane.Engine.Platform;
 
 /// <summary>Paints UI graphics with raylib's 2D batch, in window pixels.</summary>
-internal sealed class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, ShaderPrograms? shaders = null, UniformCache? uniforms = null) : IUiPainter
+internal sealed unsafe class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, ShaderPrograms? shaders = null, UniformCache? uniforms = null) : IUiPainter
 {
     private readonly Stack<RectangleF> _clips = new();
+    private readonly TextCache _texts = new();
 
     public int Calls { get; private set; }
 
@@ -88,9 +89,9 @@ internal sealed class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, Sha
         Calls++;
         fonts.Request(text);
         var (font, _) = fonts.Pick(style.Size, style.Bold);
-        var lines = TextLayout.Lines(text, style.Size, style.Bold, style.Wrap ? rect.Width : 0);
+        var lines = _texts.Get(text, style, style.Wrap ? rect.Width : 0, font, fonts.ReloadCount);
         var lineHeight = style.Size * style.LineSpacing;
-        var total = lines.Count * lineHeight - (style.LineSpacing - 1) * style.Size;
+        var total = lines.Length * lineHeight - (style.LineSpacing - 1) * style.Size;
         var col = (int)style.Align % 3;
         var row = (int)style.Align / 3;
         var y = rect.Y + (rect.Height - total) * row / 2f;
@@ -99,19 +100,22 @@ internal sealed class RaylibUiPainter(GpuTextures textures, FontAtlas fonts, Sha
         var ow = style.OutlineWidth;
         foreach (var line in lines)
         {
-            var w = Raylib.MeasureTextEx(font, line, style.Size, 0).X;
-            var x = rect.X + (rect.Width - w) * col / 2f;
+            var x = rect.X + (rect.Width - line.Width) * col / 2f;
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (ow > 0 && style.Outline.A > 0)
+            fixed (byte* utf8 = line.Utf8)
             {
-                const int around = 8;
-                for (var k = 0; k < around; k++)
+                var chars = (sbyte*)utf8;
+                if (ow > 0 && style.Outline.A > 0)
                 {
-                    var (s, c) = MathF.SinCos(k * MathF.Tau / around);
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(c, s) * ow, style.Size, 0, outline);
+                    const int around = 8;
+                    for (var k = 0; k < around; k++)
+                    {
+                        var (s, c) = MathF.SinCos(k * MathF.Tau / around);
+                        Raylib.DrawTextEx(font, chars, pos + new Vector2(c, s) * ow, style.Size, 0, outline);
+                    }
                 }
+                Raylib.DrawTextEx(font, chars, pos, style.Size, 0, fill);
             }
-            Raylib.DrawTextEx(font, line, pos, style.Size, 0, fill);
             y += lineHeight;
         }
     }

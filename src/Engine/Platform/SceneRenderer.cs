@@ -37,6 +37,16 @@ public sealed class SceneRenderer : IRenderer
         TextLayout.Measurer = _fonts;
     }
 
+    private static readonly Comparison<Camera> ByDrawingOrder = (a, b) =>
+    {
+        var ta = a.Target is null ? 1 : 0;
+        var tb = b.Target is null ? 1 : 0;
+        return ta != tb ? ta.CompareTo(tb) : a.Depth.CompareTo(b.Depth);
+    };
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<ImageEffect> _effects = new();
+
     public void Render(World world)
     {
         if (_meshPass is null || _post is null || _painter is null || _fonts is null) return;
@@ -45,14 +55,13 @@ public sealed class SceneRenderer : IRenderer
         ui?.Refresh();
         var screen = world.Screen.Size;
         var settings = RenderSettings.Of(world);
-        var cameras = world.FindAll<Camera>().Where(c => c.Enabled)
-            .OrderBy(c => c.Target is null ? 1 : 0).ThenBy(c => c.Depth).ToList();
+        var cameras = CamerasInOrder(world);
+        var scaled = ScaledSurface(settings, screen, cameras);
         LastMeshDraws = 0;
+        var drawingScaled = false;
         foreach (var camera in cameras)
         {
-            var effects = settings.ImageEffects
-                ? camera.GameObject.GetComponents<ImageEffect>().Where(e => e.Enabled).ToList()
-                : new List<ImageEffect>();
+            var effects = EffectsOf(camera, settings);
             if (camera.Target is { } target)
             {
                 var rt = _textures.Target(target);
@@ -60,6 +69,18 @@ public sealed class SceneRenderer : IRenderer
                 ClearFor(camera);
                 _meshPass.Draw(world, camera, new System.Numerics.Vector2(target.Width, target.Height));
                 Raylib.EndTextureMode();
+            }
+            else if (scaled is { } size)
+            {
+                // Every window camera into one smaller picture, in order, scaled up once after.
+                var picture = _post.Scene((int)size.X, (int)size.Y);
+                if (!drawingScaled)
+                {
+                    Raylib.BeginTextureMode(picture);
+                    Raylib.ClearBackground(Color.Black);
+                    drawingScaled = true;
+                }
+                DrawInViewport(world, camera, size, window: false);
             }
             else if (effects.Count > 0)
             {
@@ -72,22 +93,16 @@ public sealed class SceneRenderer : IRenderer
             }
             else
             {
-                var px = camera.PixelRect(screen);
-                var full = px.X <= 0 && px.Y <= 0 && px.Width >= screen.X && px.Height >= screen.Y;
-                if (!full)
-                {
-                    Rlgl.Viewport((int)px.X, (int)(screen.Y - px.YMax), (int)px.Width, (int)px.Height);
-                    Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
-                }
-                ClearFor(camera);
-                _meshPass.Draw(world, camera, screen);
-                if (!full)
-                {
-                    Raylib.EndScissorMode();
-                    Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                }
+                DrawInViewport(world, camera, screen, window: true);
             }
             LastMeshDraws += _meshPass.LastDrawCount;
+        }
+        if (drawingScaled && scaled is { } drawn)
+        {
+            Raylib.EndTextureMode();
+            var picture = _post.Scene((int)drawn.X, (int)drawn.Y);
+            Rlgl.DisableDepthTest();
+            PostEffects.BlitOpaque(picture, screen.X, screen.Y);
         }
         if (ui is not null)
         {
@@ -95,6 +110,67 @@ public sealed class SceneRenderer : IRenderer
             ui.Paint(_painter);
             _painter.End();
             LastUiDraws = _painter.Calls;
+        }
+    }
+
+    private List<Camera> CamerasInOrder(World world)
+    {
+        _cameras.Clear();
+        world.FindAll(_cameras);
+        for (var i = _cameras.Count - 1; i >= 0; i--)
+            if (!_cameras[i].Enabled) _cameras.RemoveAt(i);
+        // Stable: cameras of equal depth keep their creation order, as before.
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && ByDrawingOrder(_cameras[j], c) > 0)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+        return _cameras;
+    }
+
+    private List<ImageEffect> EffectsOf(Camera camera, RenderSettings settings)
+    {
+        _effects.Clear();
+        if (!settings.ImageEffects) return _effects;
+        camera.GameObject.GetComponents(_effects);
+        for (var i = _effects.Count - 1; i >= 0; i--)
+            if (!_effects[i].Enabled) _effects.RemoveAt(i);
+        return _effects;
+    }
+
+    /// <summary>The size the window's cameras draw at, or null for the window's own size.</summary>
+    private System.Numerics.Vector2? ScaledSurface(RenderSettings settings, System.Numerics.Vector2 screen, List<Camera> cameras)
+    {
+        var scale = Math.Clamp(settings.RenderScale, 0.25f, 1f);
+        if (scale >= 0.999f) return null;
+        foreach (var c in cameras)
+            if (c.Target is null && EffectsOf(c, settings).Count > 0) return null;
+        return new System.Numerics.Vector2(MathF.Max(1, MathF.Round(screen.X * scale)), MathF.Max(1, MathF.Round(screen.Y * scale)));
+    }
+
+    /// <summary>Draws a camera into its viewport of the current surface (the window or the scaled picture).</summary>
+    private void DrawInViewport(World world, Camera camera, System.Numerics.Vector2 surface, bool window)
+    {
+        var px = camera.PixelRect(surface);
+        var full = px.X <= 0 && px.Y <= 0 && px.Width >= surface.X && px.Height >= surface.Y;
+        if (!full)
+        {
+            Rlgl.Viewport((int)px.X, (int)(surface.Y - px.YMax), (int)px.Width, (int)px.Height);
+            Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
+        }
+        ClearFor(camera);
+        _meshPass!.Draw(world, camera, surface);
+        if (!full)
+        {
+            Raylib.EndScissorMode();
+            if (window) Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            else Rlgl.Viewport(0, 0, (int)surface.X, (int)surface.Y);
         }
     }
 

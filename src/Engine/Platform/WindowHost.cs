@@ -29,6 +29,10 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
     public long Frames { get; private set; }
     public event Action<World>? FrameEnded;
 
+    /// <summary>Where the last frame's time went: the world's tick, drawing submission, and the
+    /// flush, present and poll of <c>EndDrawing</c> (software GL rasterises there).</summary>
+    public FrameCost LastFrame { get; private set; }
+
     /// <summary>Milliseconds from process start to the first presented frame.</summary>
     public double? FirstFrameAtMs { get; private set; }
 
@@ -42,9 +46,10 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
+        StartupSteps.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
@@ -60,6 +65,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
             world.Input.TouchSupported = false;
             UpdateScreen(world);
             renderer?.Initialize(world);
+            StartupSteps.Mark("renderer ready");
             var shots = options.Screenshots.OrderBy(s => s.Frame).ToList();
             _clock.Start();
             var last = _clock.Elapsed.TotalSeconds;
@@ -81,6 +87,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                     ApplyFrameCap(appliedCap);
                 }
 
+                var tickStart = _clock.ElapsedTicks;
                 world.Tick(now - last);
                 last = now;
                 // From here on what the polls see belongs to the next frame; drawing takes the
@@ -88,6 +95,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                 // leave no time to wait in.
                 Poll(world);
 
+                var drawStart = _clock.ElapsedTicks;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 if (!Raylib.IsWindowMinimized()) renderer?.Render(world);
@@ -98,12 +106,18 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                     shots.RemoveAt(0);
                 }
                 var drawn = Poll(world);
+                var presentStart = _clock.ElapsedTicks;
                 Raylib.EndDrawing();
+                LastFrame = new FrameCost(Ms(drawStart - tickStart), Ms(presentStart - drawStart), Ms(_clock.ElapsedTicks - presentStart));
                 var presented = MonotonicClock.Now;
                 // EndDrawing polled: what it saw belongs to the next frame, stamped now.
                 CollectInput(world, presented);
                 Polls++;
-                FirstFrameAtMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (FirstFrameAtMs is null)
+                {
+                    FirstFrameAtMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    StartupSteps.Mark("first frame");
+                }
                 FrameEnded?.Invoke(world);
                 _pacer.FrameDone(frameStart, drawn, presented);
                 PollUntil(world, _pacer.NextStart(FramePeriod(appliedCap)));
@@ -119,12 +133,15 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         return world.ExitCode;
     }
 
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
     // The host paces the frames itself (raylib's own wait would poll once, after it): raylib never waits.
     private static void ApplyFrameCap(int targetFrameRate) => Raylib.SetTargetFPS(0);
 
     /// <summary>Seconds a frame should take: the cap's, or with vsync the display's refresh; 0 runs uncapped.</summary>
     private double FramePeriod(int targetFrameRate)
     {
+        if (options.Uncapped) return 0;
         if (options.Fps > 0) return 1.0 / options.Fps;
         if (options.VSync)
         {

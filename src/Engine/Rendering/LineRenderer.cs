@@ -19,6 +19,8 @@ public sealed class LineRenderer : Renderer
     /// <summary>The mesh built for the camera being drawn (reused between frames).</summary>
     internal Mesh StripMesh { get; } = new("line") { Dynamic = true };
 
+    private readonly List<Vector3> _worldPoints = new();
+
     public void SetPoints(IEnumerable<Vector3> points)
     {
         Points.Clear();
@@ -28,7 +30,8 @@ public sealed class LineRenderer : Renderer
     /// <summary>Builds the strip facing <paramref name="cameraPosition"/> into <see cref="StripMesh"/>.</summary>
     public Mesh BuildStrip(Vector3 cameraPosition)
     {
-        var pts = new List<Vector3>(Points.Count + 1);
+        var pts = _worldPoints;
+        pts.Clear();
         var m = Transform.LocalToWorldMatrix;
         foreach (var p in Points) pts.Add(WorldSpace ? p : Vector3.Transform(p, m));
         if (Loop && pts.Count > 2) pts.Add(pts[0]);

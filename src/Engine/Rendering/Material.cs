@@ -37,23 +37,23 @@ public sealed class Material
     public Texture? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
 
     public Rgba GetColor(string name) => Get(name, Rgba.Black);
-    public void SetColor(string name, Rgba value) => _values[name] = value;
+    public void SetColor(string name, Rgba value) => PropertyValues.Set(_values, name, value);
     public float GetFloat(string name) => Get(name, 0f);
-    public void SetFloat(string name, float value) => _values[name] = value;
+    public void SetFloat(string name, float value) => PropertyValues.Set(_values, name, value);
     public Vector2 GetVector(string name) => Get(name, Vector2.Zero);
-    public void SetVector(string name, Vector2 value) => _values[name] = value;
+    public void SetVector(string name, Vector2 value) => PropertyValues.Set(_values, name, value);
 
     public Texture? GetTexture(string name) => Get(name, TextureSlot.Empty).Texture;
-    public void SetTexture(string name, Texture? texture) => _values[name] = Get(name, TextureSlot.Empty) with { Texture = texture };
+    public void SetTexture(string name, Texture? texture) => PropertyValues.Set(_values, name, Get(name, TextureSlot.Empty) with { Texture = texture });
     public Vector2 GetTextureOffset(string name) => Get(name, TextureSlot.Empty).Offset;
-    public void SetTextureOffset(string name, Vector2 offset) => _values[name] = Get(name, TextureSlot.Empty) with { Offset = offset };
+    public void SetTextureOffset(string name, Vector2 offset) => PropertyValues.Set(_values, name, Get(name, TextureSlot.Empty) with { Offset = offset });
     public Vector2 GetTextureScale(string name) => Get(name, TextureSlot.Empty).Scale;
-    public void SetTextureScale(string name, Vector2 scale) => _values[name] = Get(name, TextureSlot.Empty) with { Scale = scale };
+    public void SetTextureScale(string name, Vector2 scale) => PropertyValues.Set(_values, name, Get(name, TextureSlot.Empty) with { Scale = scale });
 
     public Material Clone()
     {
         var copy = new Material(Shader, Name) { RenderQueue = RenderQueue, BlendOverride = BlendOverride, DoubleSided = DoubleSided };
-        foreach (var (k, v) in _values) copy._values[k] = v;
+        PropertyValues.CopyInto(_values, copy._values);
         return copy;
     }
 

@@ -13,13 +13,13 @@ public sealed class MaterialOverrides
     public bool IsEmpty => _values.Count == 0;
     public IReadOnlyDictionary<string, object> Values => _values;
 
-    public void SetColor(string name, Rgba value) => _values[name] = value;
-    public void SetFloat(string name, float value) => _values[name] = value;
-    public void SetVector(string name, Vector2 value) => _values[name] = value;
-    public void SetTexture(string name, Texture? texture) => _values[name] = new TextureSlot(texture, Vector2.Zero, Vector2.One);
+    public void SetColor(string name, Rgba value) => PropertyValues.Set(_values, name, value);
+    public void SetFloat(string name, float value) => PropertyValues.Set(_values, name, value);
+    public void SetVector(string name, Vector2 value) => PropertyValues.Set(_values, name, value);
+    public void SetTexture(string name, Texture? texture) => PropertyValues.Set(_values, name, new TextureSlot(texture, Vector2.Zero, Vector2.One));
 
     /// <summary>A texture with its UV offset and scale (a sprite's part of a sheet).</summary>
-    public void SetTexture(string name, Texture? texture, Vector2 offset, Vector2 scale) => _values[name] = new TextureSlot(texture, offset, scale);
+    public void SetTexture(string name, Texture? texture, Vector2 offset, Vector2 scale) => PropertyValues.Set(_values, name, new TextureSlot(texture, offset, scale));
     public bool Remove(string name) => _values.Remove(name);
     public void Clear() => _values.Clear();
 

@@ -98,7 +98,29 @@ public sealed class ParticleSystem : Renderer
         for (var i = 0; i < count && Count < MaxParticles; i++) Spawn();
     }
 
-    protected override void OnUpdate() => Simulate(World.Time.DeltaTime);
+    protected override void OnUpdate()
+    {
+        if (World.DrawsPixels) Simulate(World.Time.DeltaTime);
+        else AdvanceCycle(World.Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// Keeps the emission cycle going (so <see cref="IsPlaying"/> ends when it would) without
+    /// making particles, which nothing would see.
+    /// </summary>
+    private void AdvanceCycle(float dt)
+    {
+        Count = 0;
+        if (!IsPlaying || dt <= 0) return;
+        _cycleTime += dt;
+        if (_cycleTime < Duration) return;
+        if (Looping)
+        {
+            _cycleTime -= Duration;
+            _nextBurst = 0;
+        }
+        else IsPlaying = false;
+    }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -14,6 +14,17 @@ public sealed class RenderSettings
     /// <summary>Scales every particle system's emission (0–1) for low quality.</summary>
     public float ParticleBudget { get; set; } = 1f;
 
+    /// <summary>
+    /// Share of the window's width and height that the 3D cameras draw at (0.25–1); below 1 their
+    /// picture is drawn smaller and scaled up, while the UI stays sharp at the full size. On a
+    /// software renderer the cost of a frame follows its pixels, so this is the strongest switch
+    /// of the low quality levels. Cameras with image effects draw at full size.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Inverted-hull outlines of toon materials; off saves drawing every outlined mesh twice.</summary>
+    public bool Outlines { get; set; } = true;
+
     /// <summary>Sorting layers in drawing order; unknown names draw with "Default".</summary>
     public List<string> SortingLayers { get; } = ["Default"];
 

@@ -18,10 +18,29 @@ public sealed class UiRect : Component
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>Rectangle in the parent's units (before this object's scale), after the last layout.</summary>
-    public RectangleF LocalRect { get; internal set; }
+    public RectangleF LocalRect
+    {
+        get
+        {
+            UiSystem.EnsureLaidOut(GameObject.World);
+            return _localRect;
+        }
+        internal set => _localRect = value;
+    }
 
     /// <summary>Rectangle in window pixels, after the last layout.</summary>
-    public RectangleF ScreenRect { get; internal set; }
+    public RectangleF ScreenRect
+    {
+        get
+        {
+            UiSystem.EnsureLaidOut(GameObject.World);
+            return _screenRect;
+        }
+        internal set => _screenRect = value;
+    }
+
+    private RectangleF _localRect;
+    private RectangleF _screenRect;
 
     /// <summary>Window pixels per local unit (canvas scale times the scales of the chain).</summary>
     public Vector2 PixelScale { get; internal set; } = Vector2.One;

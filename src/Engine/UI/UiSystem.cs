@@ -42,8 +42,42 @@ public sealed class UiSystem
 
     private readonly List<Canvas> _canvasBuffer = new();
 
+    private bool _stale;
+    private bool _refreshing;
+
+    /// <summary>Lays out the world's canvases now if a frame skipped it (a rectangle is being read).</summary>
+    internal static void EnsureLaidOut(World? world)
+    {
+        if (world?.GetService<UiSystem>() is { _stale: true, _refreshing: false } ui) ui.Refresh();
+    }
+
+    private bool PointerIdle()
+    {
+        var input = _world.Input;
+        if (input.TouchSupported && input.Touches.Count > 0) return false;
+        if (input.PointerDelta != Vector2.Zero || input.WheelDelta != 0) return false;
+        if (input.IsPointerDown() || input.WasPointerPressed() || input.WasPointerReleased()) return false;
+        foreach (var p in _pointers.Values)
+            if (p.Down) return false;
+        return true;
+    }
+
     /// <summary>Lays out every active canvas for the current screen size.</summary>
     public void Refresh()
+    {
+        _stale = false;
+        _refreshing = true;
+        try
+        {
+            RefreshCanvases();
+        }
+        finally
+        {
+            _refreshing = false;
+        }
+    }
+
+    private void RefreshCanvases()
     {
         var canvases = _canvasBuffer;
         canvases.Clear();
@@ -86,10 +120,18 @@ public sealed class UiSystem
     }
 
     /// <summary>Number of graphics listed by the last layout.</summary>
-    public int GraphicCount => _canvases.Sum(c => c.Items.Count(i => i.Step == UiDrawStep.Graphic));
+    public int GraphicCount => RefreshIfStale()._canvases.Sum(c => c.Items.Count(i => i.Step == UiDrawStep.Graphic));
 
     /// <summary>The object of the top-most graphic that takes hits at a window pixel, or null.</summary>
-    public GameObject? HitTest(Vector2 screen)
+    public GameObject? HitTest(Vector2 screen) => RefreshIfStale().HitTestLaidOut(screen);
+
+    private UiSystem RefreshIfStale()
+    {
+        if (_stale) Refresh();
+        return this;
+    }
+
+    private GameObject? HitTestLaidOut(Vector2 screen)
     {
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
@@ -109,6 +151,13 @@ public sealed class UiSystem
 
     private void Step()
     {
+        // With nothing drawn and a pointer at rest, nothing needs the layout this frame but
+        // readers of rectangles and hit tests, which lay out on demand (EnsureLaidOut).
+        if (!_world.DrawsPixels && PointerIdle())
+        {
+            _stale = true;
+            return;
+        }
         Refresh();
         var input = _world.Input;
         var seen = _seen;
@@ -144,7 +193,7 @@ public sealed class UiSystem
         if (!_pointers.TryGetValue(id, out var p)) _pointers[id] = p = new PointerState { Position = pos };
         var delta = pos - p.Position;
         p.Position = pos;
-        var hit = HitTest(pos);
+        var hit = HitTestLaidOut(pos);
         if (hover) UpdateHover(p, id, pos, hit);
         else ExitAll(p, id);
 

@@ -17,6 +17,11 @@ public sealed class BootController : Component
     /// <summary>A quarter of the title music's measure; the title music has no tempo, so its measure counts as 1 s.</summary>
     private const float TitleFadeTime = 0.25f;
 
+    /// <summary>Real seconds the boot waits at most for the title music before going on without it.</summary>
+    private const double MaxMusicWait = 3.0;
+
+    private bool _musicSettled;
+
     protected override void OnStart() => StartRoutine(BootRoutine());
 
     private IEnumerator BootRoutine()
@@ -24,6 +29,10 @@ public sealed class BootController : Component
         PlayTitleMusic();
         yield return null;
         WarmUpHeap();
+        // The studio mark stays until the title music plays (it decodes meanwhile, with frames
+        // drawn), so the title comes in with its music as it always has.
+        var since = World.Time.UnscaledTime;
+        while (!_musicSettled && World.Time.UnscaledTime - since < MaxMusicWait) yield return null;
 
         while (SceneManagerScene.Instance is not { _isStart: false }) yield return null;
         var scenes = SceneManagerScene.Instance;
@@ -89,5 +98,28 @@ public sealed class BootController : Component
         GC.KeepAlive(blocks);
     }
 
-    private void PlayTitleMusic() => SoundId.BgmTitle.Play();
+    // In a window the loop decodes on a worker and starts once it is ready, so the first frames
+    // are drawn meanwhile. Should a direct play's screen already have come, the late music stays
+    // silent. Headless runs decode it at once, so that they do not depend on the wall clock.
+    private void PlayTitleMusic()
+    {
+        if (World.GetService<LaunchOptions>()?.Headless == true)
+        {
+            SoundId.BgmTitle.Play();
+            _musicSettled = true;
+            return;
+        }
+        SoundId.BgmTitle.Play(0f, OnTitleMusic);
+    }
+
+    private void OnTitleMusic(SoundController? handle)
+    {
+        _musicSettled = true;
+        if (World.Find(RhythmController.ObjectName) is not null)
+        {
+            handle?.FadeAndDestroy(0f);
+            return;
+        }
+        if (handle is not null) StartupSteps.Mark("title music playing");
+    }
 }

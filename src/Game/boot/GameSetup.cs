@@ -1,5 +1,7 @@
 using Corvane.Common;
 using Corvane.Engine;
+using Corvane.Engine.Animation;
+using Corvane.Libraries;
 using Corvane.Game.Character;
 using Corvane.Game.Rhythm;
 using Corvane.Game.Stage;
@@ -17,6 +19,13 @@ public static class GameSetup
     public static void Configure(World world, LaunchOptions options)
     {
         world.SetService(options);
+        // Both costumes' models are read on workers while the window opens and the boot runs;
+        // the title shows one of them on its first frame.
+        if (options.Scene is null)
+        {
+            ModelLibrary.Preload(world.Resources, "Models/" + CharaModel.Nelka01);
+            ModelLibrary.Preload(world.Resources, "Models/" + CharaModel.Nelka02);
+        }
         NelkaTemplates.Register(world);
         if (world.GetService<IAnalytics>() is null)
         {

@@ -73,6 +73,7 @@ public sealed partial class DataManager : SingletonComponent<DataManager>
         }
         _setting = loaded;
         _setting.SetAntiAliasing();
+        Corvane.Game.GraphicsQuality.Apply(World, _setting._quality);
         _difficulty = (Difficulty)_setting._selectDifficulty;
         _chart = (Chart)_setting._selectChart;
         RecordsStartupStep();

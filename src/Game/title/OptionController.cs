@@ -133,6 +133,7 @@ public sealed class OptionController : PopupWindowController
         _changed = true;
         s._quality = quality;
         s.SetAntiAliasing();
+        Corvane.Game.GraphicsQuality.Apply(World, quality);
         SoundId.SeSelect.Play();
         ShowQuality(quality);
     }

@@ -80,6 +80,7 @@ public sealed class TitleCharacter : Component
             if (_stageCharacterController?._stageCharacter is { } character && character.GameObject.Name == model.ToString())
             {
                 character.SetTitleMode();
+                StartupSteps.Mark("title character shown");
                 yield break;
             }
             yield return null;

@@ -18,7 +18,9 @@ public sealed class AutoBlink : Component
     public bool isBlink;
 
     private FacialController? _facial;
-    private Routine? _blinkRoutine;
+    private float _blinkTime;
+    private bool _halfClosed;
+    private double _blinkStageEnd;
     // Set while this blink's own phase changes go through the face, whose ChangeEye calls StopAutoBlink.
     private bool _inOwnPhase;
 
@@ -35,12 +37,7 @@ public sealed class AutoBlink : Component
     public void StopAutoBlink()
     {
         _autoBlink = false;
-        if (isBlink && !_inOwnPhase)
-        {
-            StopRoutine(_blinkRoutine);
-            _blinkRoutine = null;
-            isBlink = false;
-        }
+        if (isBlink && !_inOwnPhase) isBlink = false;
     }
 
     public void SetCloseEyes() => Phase(EyeType.Close);
@@ -60,24 +57,50 @@ public sealed class AutoBlink : Component
         }
     }
 
+    // One routine for the whole life of the face, stepping every frame: a routine and its waits
+    // per blink would be garbage all through a song. Draws and stage changes happen on the same
+    // frames, and in the same order, as separate timed waits would give.
     private IEnumerator RandomChange()
     {
+        var nextDraw = World.Time.Time;
         while (true)
         {
-            var r = World.Random.Value;
-            if (!isBlink && _autoBlink && r > threshold) _blinkRoutine = StartRoutine(Blink());
-            yield return new WaitSeconds(interval);
+            var now = World.Time.Time;
+            if (now >= nextDraw)
+            {
+                var r = World.Random.Value;
+                if (!isBlink && _autoBlink && r > threshold)
+                {
+                    BeginBlink();
+                    nextDraw = now + Math.Max(0f, interval);
+                    yield return null;
+                    continue;
+                }
+                nextDraw = now + Math.Max(0f, interval);
+            }
+            if (isBlink && now >= _blinkStageEnd) AdvanceBlink();
+            yield return null;
         }
     }
 
-    private IEnumerator Blink()
+    private void BeginBlink()
     {
         isBlink = true;
-        var t = timeBlink * World.Random.Range(0.7f, 1.3f);
+        _blinkTime = timeBlink * World.Random.Range(0.7f, 1.3f);
+        _halfClosed = false;
         SetCloseEyes();
-        yield return new WaitSeconds(0.7f * t);
-        SetHalfCloseEyes();
-        yield return new WaitSeconds(0.3f * t);
+        _blinkStageEnd = World.Time.Time + Math.Max(0f, 0.7f * _blinkTime);
+    }
+
+    private void AdvanceBlink()
+    {
+        if (!_halfClosed)
+        {
+            _halfClosed = true;
+            SetHalfCloseEyes();
+            _blinkStageEnd = World.Time.Time + Math.Max(0f, 0.3f * _blinkTime);
+            return;
+        }
         SetOpenEyes();
         isBlink = false;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Corvane.Engine;
 using Corvane.Engine.Animation;
 using Corvane.Stage.Character;
@@ -27,7 +26,8 @@ public sealed partial class FacialController : Component
     private readonly List<int> _mouseBlendShapeIndexes = [4, 5, 6, 7, 8, 9, 10, 11];
     private float _mouseTime;
     private float _mouseChangeTime = DefaultChangeTime;
-    private Routine? _speakRoutine;
+    private MouseType? _pendingVowel;
+    private double _vowelAt;
 
     private readonly float[][] _eyeTypeWeights = BuildEyeTable();
     private float[] _eyeTargetWeights = new float[(int)EyeShapeType.Max];
@@ -35,7 +35,8 @@ public sealed partial class FacialController : Component
     private readonly List<int> _eyeBlendShapeIndexes = [0, 1, 2, 3, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21];
     private float _eyeTime;
     private float _eyeChangeTime = DefaultChangeTime;
-    private Routine? _eyeRoutine;
+    private bool _eyeResetPending;
+    private double _eyeResetAt;
 
     private bool _isCheckAnimation;
 
@@ -58,15 +59,27 @@ public sealed partial class FacialController : Component
     /// <summary>Shows an eye expression for <paramref name="duration"/> seconds, then goes back to <see cref="EyeType.Normal"/>.</summary>
     public void ChangeEye(EyeType eyeType, float fadeTime, float duration)
     {
-        if (_eyeRoutine is not null) StopRoutine(_eyeRoutine);
-        _eyeRoutine = StartRoutine(EyeProgress(eyeType, fadeTime, duration));
+        // Timed by a field like the syllables: blinks alone make three of these a second or so.
+        _autoBlink?.StopAutoBlink();
+        SetEyeWeight(eyeType, fadeTime);
+        _eyeResetPending = true;
+        _eyeResetAt = World.Time.Time + Math.Max(0f, duration);
     }
 
     /// <summary>Mouths one kana syllable: its attack shape for 0.05 s when it has one, then its vowel.</summary>
     public void Speak(string? moji)
     {
-        if (_speakRoutine is not null) StopRoutine(_speakRoutine);
-        _speakRoutine = StartRoutine(SpeakProgress(moji));
+        // Timed by a field, not a routine: a song speaks hundreds of syllables, and a routine
+        // per syllable would be garbage all through the play.
+        _pendingVowel = null;
+        if (FacialControllerExt.ToAttackMouseType(moji) is { } attack)
+        {
+            SetMouseWeight(attack, 0.05f);
+            _pendingVowel = FacialControllerExt.ToMouseType(moji);
+            _vowelAt = World.Time.Time + 0.05f;
+            return;
+        }
+        SetMouseWeight(FacialControllerExt.ToMouseType(moji));
     }
 
     public void SetDefaultState(float? fadeTime = null)
@@ -112,8 +125,25 @@ public sealed partial class FacialController : Component
         foreach (var e in _eyeLineControllers) e.SetCheckAnimation(check);
     }
 
+    protected override void OnDisable()
+    {
+        _pendingVowel = null;
+        _eyeResetPending = false;
+    }
+
     protected override void OnAfterUpdate()
     {
+        if (_eyeResetPending && World.Time.Time >= _eyeResetAt)
+        {
+            _eyeResetPending = false;
+            _autoBlink?.StartAutoBlink();
+            SetEyeWeight(EyeType.Normal);
+        }
+        if (_pendingVowel is { } vowel && World.Time.Time >= _vowelAt)
+        {
+            _pendingVowel = null;
+            SetMouseWeight(vowel);
+        }
         var dt = World.Time.DeltaTime;
         Blend(_mouseBlendShapeIndexes, _mouseTargetWeights, _mouseCurrentWeight, ref _mouseTime, _mouseChangeTime, dt);
         Blend(_eyeBlendShapeIndexes, _eyeTargetWeights, _eyeCurrentWeight, ref _eyeTime, _eyeChangeTime, dt);
@@ -141,27 +171,5 @@ public sealed partial class FacialController : Component
             if (current[i] > 99.9f) current[i] = 100f;
         }
         for (var i = 0; i < current.Length; i++) _target.SetBlendShapeWeight(indexes[i], current[i]);
-    }
-
-    private IEnumerator EyeProgress(EyeType eyeType, float fadeTime, float duration)
-    {
-        _autoBlink?.StopAutoBlink();
-        SetEyeWeight(eyeType, fadeTime);
-        yield return new WaitSeconds(duration);
-        _autoBlink?.StartAutoBlink();
-        SetEyeWeight(EyeType.Normal);
-        _eyeRoutine = null;
-    }
-
-    private IEnumerator SpeakProgress(string? moji)
-    {
-        var attack = FacialControllerExt.ToAttackMouseType(moji);
-        if (attack is { } a)
-        {
-            SetMouseWeight(a, 0.05f);
-            yield return new WaitSeconds(0.05f);
-        }
-        SetMouseWeight(FacialControllerExt.ToMouseType(moji));
-        _speakRoutine = null;
     }
 }

@@ -62,6 +62,7 @@ public sealed class NoteController : Component
     private bool _stopLongNote;
     public Vector3 _finalPos;
     private NoteFlow? _flow;
+    private (float Min, float Max)? _burstLifetime;
 
     /// <summary>True while the visual shows a note; false once it is back in the pool.</summary>
     public bool InUse { get; private set; }
@@ -110,7 +111,9 @@ public sealed class NoteController : Component
 
         if (_shortObject is not null)
         {
-            var (min, max) = _shortObject.Lifetime;
+            // From the template's lifetime, not the last note's: a reused visual would shrink it.
+            _burstLifetime ??= _shortObject.Lifetime;
+            var (min, max) = _burstLifetime.Value;
             var k = live * 0.2f + 0.55f;
             _shortObject.Lifetime = (min * k, max * k);
         }

@@ -65,6 +65,7 @@ public sealed class PlayingData
     {
         _maxScore = maxScore;
         _theoreticalScore = chart.CalcTheoreticalScore(difficulty);
+        _historyList.EnsureCapacity(chart._noteNum); // one entry a note, without regrowing mid-play
     }
 
     /// <summary>Records one judgement of a note at the selected difficulty.</summary>

@@ -117,6 +117,7 @@ public partial class RhythmController : Component
         }
         _playingData.InitTheoreticalScore(_chartData, DataManager.MaxScore);
         _noteControllers.Clear();
+        yield return FillPool(NotePoolSize(_chartData, Data?._setting?._noteLiveTime ?? 2f));
 
         _soundId = SoundExt.ToSoundId(_chartData._bgmName);
         if (_soundId == SoundId.None)
@@ -136,6 +137,7 @@ public partial class RhythmController : Component
         if (_practice is not null) yield return PreparePractice(songClip);
 
         while (StageDirector.Instance is null) yield return null;
+        HeapCompaction.Now();
         MusicStart();
     }
 
@@ -350,6 +352,49 @@ public partial class RhythmController : Component
             SoundId.SePerfect_1.Play();
             _doubleNoteTapCount = 0;
             _doubleNoteFirstTapFrameCount = 0;
+        }
+    }
+
+    /// <summary>
+    /// The most note visuals the chart can have out at once: each is out from its spawn (the live
+    /// time before its note) until it has flowed away after the note (or its hold's end), with a
+    /// second to spare for removals that wait.
+    /// </summary>
+    internal static int NotePoolSize(ChartData chart, float liveTime)
+    {
+        var edges = new List<(float At, int Step)>();
+        foreach (var lane in chart._notes)
+            foreach (var n in lane)
+            {
+                edges.Add((n._time - liveTime, 1));
+                edges.Add((n._time + Math.Max(0f, n._livedTime) + liveTime + 1f, -1));
+            }
+        edges.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Step.CompareTo(b.Step));
+        int now = 0, most = 0;
+        foreach (var (_, step) in edges) most = Math.Max(most, now += step);
+        return Math.Min(most + 4, MaxPooledNotes);
+    }
+
+    private const int MaxPooledNotes = 400;
+
+    /// <summary>
+    /// Makes the note visuals before the song starts, a few a frame, so that no visual is built
+    /// (and no garbage made) while notes are flying.
+    /// </summary>
+    private IEnumerator FillPool(int size)
+    {
+        if (_noteTemplate is null) yield break;
+        for (var made = _pool.Count + _noteControllers.Count; made < size; made++)
+        {
+            var obj = World.Instantiate(_noteTemplate, Transform);
+            if (obj.GetComponent<NoteController>() is not { } nc)
+            {
+                World.Destroy(obj);
+                yield break;
+            }
+            obj.SetActive(false);
+            _pool.Push(nc);
+            if (made % 16 == 15) yield return null;
         }
     }
 

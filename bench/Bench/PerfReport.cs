@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Corvane.Bench.GameScreen;
+using Corvane.Bench.Rhythm;
+using Corvane.Libraries;
+
+namespace Corvane.Bench;
+
+/// <summary>
+/// Every performance figure in one run (`-- perf`, under xvfb-run for the window parts; bench/perf.sh
+/// builds and runs it): start-up steps, the headless host's multiples of real time in process and
+/// as a whole process, allocations and collections in a steady play, the window's frame figures in
+/// the densest second at every quality level, and chart load growth. Ends with exit code 1, and a
+/// line starting "FAIL", when a steady frame of a play allocated.
+/// </summary>
+internal static class PerfReport
+{
+    private const int Runs = 3;
+
+    public static int Run()
+    {
+        var root = RepoRoot();
+        var game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "NelkaStage.dll");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"perf: {game} is missing: build src/Desktop in Release first (bench/perf.sh does)");
+            return 2;
+        }
+        var failed = false;
+        var display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
+
+        Console.WriteLine("## Start-up (window, ms from process start, median of " + Runs + " runs)");
+        if (display) Console.WriteLine(StartupSteps(game));
+        else Console.WriteLine("skipped: no display");
+
+        var (chart, difficulty, notes, _, _) = PlayHarness.HardestChart();
+        Console.WriteLine();
+        Console.WriteLine($"## Headless, whole process (boot, decoding, play, exit): {chart} {difficulty} autoplay, median of {Runs}");
+        var whole = Median(Enumerable.Range(0, Runs).Select(_ => TimeProcess("dotnet", game, "--headless", "--play", $"{chart}:{difficulty}", "--auto", "--log-level", "warning")));
+
+        Console.WriteLine();
+        Console.WriteLine($"## Headless, in process ({notes} notes); allocations after the play's first second");
+        Console.WriteLine(HeadlessPlayReport.Header);
+        foreach (var d in (Difficulty[])[difficulty, Difficulty.None])
+        {
+            var r = HeadlessPlayReport.Measure(chart, d);
+            Console.WriteLine(HeadlessPlayReport.Describe(r));
+            if (d == difficulty) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"whole process: {whole:0.00} s for {r.SongSeconds:0.0} s of song = {r.SongSeconds / whole:0}× real time"));
+            if (r.AllThreadsBytes != 0 || r.Gen1 + r.Gen2 > 0)
+            {
+                failed = true;
+                Console.WriteLine($"FAIL: {r.Play}: steady frames allocated {r.AllThreadsBytes} B over all threads (max {r.MaxBytes} B in one frame), gen-1/gen-2 collections {r.Gen1}/{r.Gen2}");
+            }
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"## Window 1334×750, densest second of {chart} {difficulty}, uncapped, by quality level (each the better of 2 runs by median)");
+        if (display)
+        {
+            Console.WriteLine("| quality | median ms | p95 ms | update ms | drawing CPU ms | end of frame (flush, present) ms | CPU ms/frame, all threads | main thread CPU ms/frame | mesh draws | UI draws | B/frame | RSS MB |");
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+            for (var q = 0; q <= 4; q++)
+            {
+                var best = Enumerable.Range(0, 2).Select(_ => WindowRun(q)).Where(r => r is not null).MinBy(r => r!.MedianMs);
+                Console.WriteLine(best is null ? $"| {q} | (failed) |" : WindowFrameReport.Describe(best));
+            }
+        }
+        else Console.WriteLine("skipped: no display");
+
+        Console.WriteLine();
+        Console.WriteLine("## Chart load (synthetic charts, median parse)");
+        Console.WriteLine(ChartLoadReport.Describe(ChartLoadReport.Measure()));
+        return failed ? 1 : 0;
+    }
+
+    private static WindowFrameReport.Result? WindowRun(int quality)
+    {
+        var self = Path.Combine(AppContext.BaseDirectory, "Bench.dll");
+        var (code, output) = RunProcess("dotnet", self, "window", quality.ToString(CultureInfo.InvariantCulture));
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+        if (code != 0 || line is null) return null;
+        return JsonSerializer.Deserialize<WindowFrameReport.Result>(line["RESULT ".Length..]);
+    }
+
+    private static string StartupSteps(string game)
+    {
+        var runs = new List<Dictionary<string, double>>();
+        for (var i = 0; i < Runs; i++)
+        {
+            var data = Directory.CreateTempSubdirectory("corvane-perf-");
+            var timing = Path.Combine(data.FullName, "timing.json");
+            RunProcess("dotnet", game, "--data-dir", data.FullName, "--frames", "240", "--timing", timing, "--log-level", "warning");
+            if (File.Exists(timing))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(timing));
+                if (doc.RootElement.TryGetProperty("startupMs", out var steps))
+                    runs.Add(steps.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetDouble()));
+            }
+            data.Delete(true);
+        }
+        if (runs.Count == 0) return "no timing was written";
+        var names = runs.SelectMany(r => r.Keys).Distinct().OrderBy(n => Median(runs.Where(r => r.ContainsKey(n)).Select(r => r[n])));
+        return string.Join(" → ", names.Select(n => string.Create(CultureInfo.InvariantCulture, $"{n} {Median(runs.Where(r => r.ContainsKey(n)).Select(r => r[n])):0}")));
+    }
+
+    private static double TimeProcess(params string[] command)
+    {
+        var data = Directory.CreateTempSubdirectory("corvane-perf-");
+        var clock = Stopwatch.StartNew();
+        RunProcess(command[0], [.. command[1..], "--data-dir", data.FullName]);
+        var seconds = clock.Elapsed.TotalSeconds;
+        data.Delete(true);
+        return seconds;
+    }
+
+    private static (int Code, string Output) RunProcess(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        _ = stderr.Result;
+        return (p.ExitCode, output);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var a = values.Order().ToArray();
+        return a.Length == 0 ? double.NaN : a[a.Length / 2];
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Corvane.slnx"))) return dir.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+}

@@ -1,0 +1,38 @@
+using Corvane.Engine;
+using Corvane.Engine.Rendering;
+
+namespace Corvane.Game;
+
+/// <summary>
+/// What each graphics quality level (0–4) switches in the renderer. The screen-space image
+/// effects follow the same line as <see cref="CameraQualityController"/> (none below 3). Measured
+/// on a software renderer, where a frame costs what its pixels cost, the lower levels draw the 3D
+/// scene at a fraction of the window's size (the UI stays sharp), drop the outlines that draw
+/// each toon mesh twice, and make fewer particles.
+/// </summary>
+public static class GraphicsQuality
+{
+    public readonly record struct Level(float RenderScale, bool ImageEffects, bool Outlines, float ParticleBudget);
+
+    public static readonly Level[] Levels =
+    [
+        new(RenderScale: 0.5f, ImageEffects: false, Outlines: false, ParticleBudget: 0.35f),
+        new(RenderScale: 0.7f, ImageEffects: false, Outlines: false, ParticleBudget: 0.6f),
+        new(RenderScale: 0.85f, ImageEffects: false, Outlines: true, ParticleBudget: 0.8f),
+        new(RenderScale: 1f, ImageEffects: true, Outlines: true, ParticleBudget: 1f),
+        new(RenderScale: 1f, ImageEffects: true, Outlines: true, ParticleBudget: 1f),
+    ];
+
+    /// <summary>The level's switches; a value outside 0–4 gets the nearest level.</summary>
+    public static Level For(int quality) => Levels[Math.Clamp(quality, 0, Levels.Length - 1)];
+
+    public static void Apply(World world, int quality)
+    {
+        var level = For(quality);
+        var settings = RenderSettings.Of(world);
+        settings.RenderScale = level.RenderScale;
+        settings.ImageEffects = level.ImageEffects;
+        settings.Outlines = level.Outlines;
+        settings.ParticleBudget = level.ParticleBudget;
+    }
+}
