@@ -125,8 +125,11 @@ public sealed class StageMonitor : StageDirectorActionBase
     {
         SetMaterial(CountMaterial);
         if (_meshRenderer is null || _materialIndex >= _meshRenderer.Materials.Count) return;
-        if (count >= 1 && count <= _countTextures.Count)
-            _meshRenderer.Materials[_materialIndex].SetTexture("_OverlayTex", _countTextures[count - 1]);
+        var material = _meshRenderer.Materials[_materialIndex];
+        if (count >= 1 && count <= _countTextures.Count) material.SetTexture("_OverlayTex", _countTextures[count - 1]);
+        // A count after one that faded out is seen again from its start.
+        material.SetFloat("_OverlayAlpha", 1f);
+        material.SetFloat("_OverlayScrollTime", 0f);
         if (_overlayTween is not null) World.DestroyImmediate(_overlayTween);
         _overlayTween = GameObject.AddComponent<TweenShaderFloat>(t =>
         {
