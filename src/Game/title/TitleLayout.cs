@@ -169,9 +169,8 @@ public static partial class TitleLayout
         return title;
     }
 
-    /// <summary>Size of the character's picture on the canvas, and of the texture her camera draws into.</summary>
+    /// <summary>Size of the character's picture on the canvas; her camera's texture is this times the quality's scale.</summary>
     private const float CharacterW = 372, CharacterH = 674;
-    private const int StageTextureW = 446, StageTextureH = 808;
     private static RenderTexture? StageTexture;
 
     private static Button BuildCharacter(Transform ui, Transform root, out Camera camera)
@@ -212,6 +211,8 @@ public static partial class TitleLayout
             c._pictureFace = pictureFace;
             c._stageCharacterController = stage;
             c._stageImage = raw;
+            c._stageTexture = texture;
+            c._pictureSize = new Vector2(CharacterW, CharacterH);
         });
         var button = holder.GameObject.AddComponent<Button>(b => b.TargetGraphic = holder);
         button.NormalTint = button.HighlightedTint = button.PressedTint = Rgba.Clear;
@@ -231,18 +232,14 @@ public static partial class TitleLayout
         var place = world.CreateObject("Character", stageRoot.Transform);
         var stage = place.AddComponent<StageCharacterController>();
 
-        var key = world.CreateObject("KeyLight", stageRoot.Transform);
-        key.Transform.LookAt(new Vector3(-0.4f, -0.8f, -1f));
-        key.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Rgba(1f, 0.96f, 0.98f); l.Intensity = 0.95f; });
-        var fill = world.CreateObject("FillLight", stageRoot.Transform);
-        fill.Transform.LocalPosition = new Vector3(-1.5f, 1.8f, 1.5f);
-        fill.AddComponent<Light>(l => { l.Kind = LightKind.Point; l.Color = Rgba.FromHex("#FFB8E0"); l.Intensity = 0.8f; l.Range = 6; });
+        TitleLights(stageRoot.Transform);
 
         var rig = world.CreateObject("CameraRig", stageRoot.Transform);
         rig.Transform.LocalPosition = new Vector3(0f, 0.85f, 6.6f);
         var camObj = world.CreateObject("NelkaCamera", rig.Transform);
         // One texture for every visit of the title: the renderer keeps a GPU target per texture.
-        var texture = StageTexture ??= new RenderTexture("title-character", StageTextureW, StageTextureH);
+        var texture = StageTexture ??= new RenderTexture("title-character",
+            (int)(CharacterW * TitleCharacter.PictureScale(2)), (int)(CharacterH * TitleCharacter.PictureScale(2)));
         var camera = camObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 15f;
@@ -251,6 +248,26 @@ public static partial class TitleLayout
             c.Depth = -10;
         });
         return (stage, camera, texture);
+    }
+
+    /// <summary>
+    /// A soft studio light for her close-up: a warm key from above her left and the front, a
+    /// pink fill from the camera's other side that keeps the shadow side of her face light, and a
+    /// lilac back light that draws her hair and shoulders off the background. The levels add up
+    /// to about full brightness on her face with the scene's ambient, so skin never burns white.
+    /// Directions are travel directions of the light, independent of where the stage sits.
+    /// </summary>
+    private static void TitleLights(Transform stageRoot)
+    {
+        void Add(string name, Vector3 direction, Rgba color, float intensity)
+        {
+            var o = stageRoot.GameObject.World.CreateObject(name, stageRoot);
+            o.Transform.LookAt(o.Transform.Position + direction);
+            o.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = color; l.Intensity = intensity; });
+        }
+        Add("KeyLight", new Vector3(-0.4f, -0.4f, -1f), new Rgba(1f, 0.97f, 0.95f), 0.62f);
+        Add("FillLight", new Vector3(0.6f, -0.15f, -1f), Rgba.FromHex("#FFD6EC"), 0.3f);
+        Add("BackLight", new Vector3(0.2f, -0.6f, 1f), Rgba.FromHex("#D9C2FF"), 0.35f);
     }
 
     private static RecordController BuildRecords(Transform p)
