@@ -265,8 +265,8 @@ public static partial class TitleLayout
             o.Transform.LookAt(o.Transform.Position + direction);
             o.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = color; l.Intensity = intensity; });
         }
-        Add("KeyLight", new Vector3(-0.4f, -0.4f, -1f), new Rgba(1f, 0.97f, 0.95f), 0.62f);
-        Add("FillLight", new Vector3(0.6f, -0.15f, -1f), Rgba.FromHex("#FFD6EC"), 0.3f);
+        Add("KeyLight", new Vector3(-0.25f, -0.3f, -1f), new Rgba(1f, 0.97f, 0.95f), 0.6f);
+        Add("FillLight", new Vector3(0.5f, 0.25f, -1f), Rgba.FromHex("#FFD6EC"), 0.3f);
         Add("BackLight", new Vector3(0.2f, -0.6f, 1f), Rgba.FromHex("#D9C2FF"), 0.35f);
     }
 
