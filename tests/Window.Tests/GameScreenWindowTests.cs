@@ -41,4 +41,41 @@ public class GameScreenWindowTests(ITestOutputHelper output)
             File.Delete(script);
         }
     }
+
+    [Fact]
+    public void The_key_guide_shows_one_key_under_each_lane()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        // At 30 frames a second, frame 40 comes before the guide leaves (3 s into the song).
+        var shot = GameProcess.Screenshot(output, 40, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
+
+        // White letters in the band under the judgement line (canvas y 690-726), as runs of columns.
+        double sx = shot.Width / 1334.0;
+        var letters = new List<(int From, int To)>();
+        int? start = null;
+        for (var x = 0; x <= shot.Width; x++)
+        {
+            var white = x < shot.Width && Enumerable.Range((int)(690 * shot.Height / 750.0), (int)(36 * shot.Height / 750.0))
+                .Any(y => Picture.NearWhite(shot.At(x, y)));
+            if (white) start ??= x;
+            else if (start is { } s0)
+            {
+                if (letters.Count > 0 && s0 - letters[^1].To < 6 * sx) letters[^1] = (letters[^1].From, x - 1);
+                else letters.Add((s0, x - 1));
+                start = null;
+            }
+        }
+        output.WriteLine("letters at " + string.Join(", ", letters.Select(l => $"{l.From / sx:0}-{l.To / sx:0}")));
+
+        // Lanes 0-2 and 4-6 meet the judgement line 170 units apart around the centre (667).
+        int[] keyed = [0, 1, 2, 4, 5, 6];
+        double[] offsets = [-2.5, -1.5, -0.5, 0, 0.5, 1.5, 2.5];
+        Assert.Equal(keyed.Length, letters.Count);
+        for (var i = 0; i < keyed.Length; i++)
+        {
+            var centre = 667 + offsets[keyed[i]] * 170;
+            var (from, to) = (letters[i].From / sx, letters[i].To / sx);
+            Assert.True(from >= centre - 85 && to <= centre + 85, $"the key of lane {keyed[i]} ({from:0}-{to:0}) is outside its lane ({centre - 85:0}-{centre + 85:0})");
+        }
+    }
 }

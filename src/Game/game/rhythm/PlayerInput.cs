@@ -16,6 +16,12 @@ public partial class PlayerInput : Component
     /// <summary>Default lane keys, left to right; the centre lane has none.</summary>
     public static readonly Key[] DefaultLaneKeys = [Key.S, Key.D, Key.F, Key.None, Key.J, Key.K, Key.L];
 
+    /// <summary>The key each lane answers to now, left to right (<see cref="Key.None"/> for the centre lane).</summary>
+    public static IReadOnlyList<Key> LaneKeys => DefaultLaneKeys;
+
+    /// <summary>What the key guide shows under a lane: its key's name, empty for a lane without a key.</summary>
+    public static string LaneKeyLabel(int lane) => (uint)lane < (uint)LaneKeys.Count ? KeyNames.Display(LaneKeys[lane]) : "";
+
     /// <summary>The object holding the lane buttons, shown and hidden with the input.</summary>
     public GameObject? _buttonRoot;
 
@@ -209,7 +215,7 @@ public partial class PlayerInput : Component
             {
                 b._playerInput = this;
                 b._index = index;
-                b._keyCode = DefaultLaneKeys[index];
+                b._keyCode = LaneKeys[index];
             }));
         }
     }
