@@ -49,7 +49,7 @@ public static class ResultLayout
         var difficulty = Img(s, "Difficulty", "Textures/Title/Difficulty/label_normal", 110, 94, 150, 42);
         var difficultySwap = Swap(difficulty, TitleLayout.DifficultyNames.Select(n => "Textures/Title/Difficulty/label_" + n).ToArray());
         Img(s, "LevelLabel", "Textures/Title/level_label", 222, 94, 54, 36);
-        var level = Digits(s, "Level", "Textures/Title/level_digits", 300, 94, 90, 36, 0.6f, TextAlign.Left);
+        var level = Digits(s, "Level", "Textures/Title/level_digits", 300, 94, 90, 36, 0.6f, TextAlign.Left, LevelDigitSpacing);
         var rank = Img(s, "Rank", "Textures/Result/rank_D", 512, 72, 206, 116);
         var rankSwap = Swap(rank, "Textures/Result/rank_D", "Textures/Result/rank_C", "Textures/Result/rank_B", "Textures/Result/rank_A",
             "Textures/Result/rank_S", "Textures/Result/rank_SS", "Textures/Result/rank_SSS");

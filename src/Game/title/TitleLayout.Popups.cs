@@ -204,7 +204,7 @@ public static partial class TitleLayout
         prevPulse.Enabled = nextPulse.Enabled = true;
         var pageText = Text(t, "PageText", "1/6", 28, BoardW / 2, 525, 200, 40, Ink);
         pageText.Bold = true;
-        // Over the window's close icon: the tutorial's own close button works on the first page only.
+        // Over the window's close icon: the tutorial's own close button, with Esc bound to it.
         var close = PictureButton(t, "Close", "Textures/Ui/Icons/close", BoardW - 30, 30, 64, 64);
         var keys = obj.AddComponent<KeyEventGroup>();
         AddKey(keys, close.GameObject, EventKind.Cancel);

@@ -68,9 +68,9 @@ public static partial class TitleLayout
         var badge = Img(p, "DifficultyBadge", "Textures/Title/Difficulty/label_normal", 230, 440, 170, 48);
         var badgeSwap = Swap(badge, DifficultyNames.Select(n => "Textures/Title/Difficulty/label_" + n).ToArray());
         var levelRow = Rect(p, "LevelRow", 430, 440, 200, 48);
-        Img(levelRow.Transform, "LevelLabel", "Textures/Title/level_label", 30, 24, 60, 40);
+        var levelLabel = Img(levelRow.Transform, "LevelLabel", "Textures/Title/level_label", 30, 24, 60, 40);
         var levelHolder = Rect(levelRow.Transform, "LevelHolder", 120, 24, 110, 44);
-        var level = Digits(levelHolder.Transform, "Level", "Textures/Title/level_digits", 0, 0, 110, 44, 0.7f, TextAlign.Left);
+        var level = Digits(levelHolder.Transform, "Level", "Textures/Title/level_digits", 0, 0, 110, 44, 0.7f, TextAlign.Left, LevelDigitSpacing);
         // The title moves the level within its holder by difficulty; (0, 0) is the holder's centre.
         var levelRect = level.GetComponent<UiRect>()!;
         levelRect.AnchorMin = levelRect.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -149,6 +149,7 @@ public static partial class TitleLayout
             t._musicSelectSwipeInput = swipe;
             t._recordController = records;
             t._chartLevel = level;
+            t._chartLevelLabel = levelLabel.GameObject;
             t._resultController = result;
             t._debugMenuController = popup._popupWindowControllers[(int)PopupWindow.Kind.DebugMenu] as DebugMenuController;
             t._resultToTitleTweenGroup = backIn;
