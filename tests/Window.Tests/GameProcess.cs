@@ -22,12 +22,16 @@ internal static class GameProcess
     public static Picture Screenshot(ITestOutputHelper output, int frame, params string[] options) => ScreenshotWithInput(output, frame, null, options);
 
     /// <summary>As above, with a scripted input file (key and pointer events by frame or time).</summary>
-    public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options)
+    public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options) =>
+        Screenshots(output, [frame], script, options)[0];
+
+    /// <summary>One run of the game with a screenshot of each of <paramref name="frames"/>, in their order.</summary>
+    public static Picture[] Screenshots(ITestOutputHelper output, int[] frames, string? script, params string[] options)
     {
         var dir = Directory.CreateTempSubdirectory("nelka-window-");
         try
         {
-            var shot = Path.Combine(dir.FullName, "shot.png");
+            var shots = frames.Select(f => Path.Combine(dir.FullName, $"shot{f}.png")).ToArray();
             if (script is not null)
             {
                 var scriptPath = Path.Combine(dir.FullName, "input.txt");
@@ -43,9 +47,13 @@ internal static class GameProcess
             };
             psi.ArgumentList.Add(dll);
             foreach (var o in options) psi.ArgumentList.Add(o);
-            foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", (frame + 2).ToString(),
-                         "--screenshot", $"{frame}:{shot}", "--seed", "7" })
+            foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", (frames.Max() + 2).ToString(), "--seed", "7" })
                 psi.ArgumentList.Add(o);
+            for (var i = 0; i < frames.Length; i++)
+            {
+                psi.ArgumentList.Add("--screenshot");
+                psi.ArgumentList.Add($"{frames[i]}:{shots[i]}");
+            }
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
@@ -57,8 +65,8 @@ internal static class GameProcess
             output.WriteLine(stdout.Result);
             output.WriteLine(stderr.Result);
             Assert.True(p.ExitCode == 0, $"the game exited with {p.ExitCode}: {stderr.Result}");
-            Assert.True(File.Exists(shot), "no screenshot was written");
-            return Picture.Load(shot);
+            foreach (var shot in shots) Assert.True(File.Exists(shot), $"no screenshot {Path.GetFileName(shot)} was written");
+            return shots.Select(Picture.Load).ToArray();
         }
         finally
         {

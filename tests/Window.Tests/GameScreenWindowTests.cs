@@ -46,27 +46,14 @@ public class GameScreenWindowTests(ITestOutputHelper output)
     public void The_key_guide_shows_one_key_under_each_lane()
     {
         if (!GameProcess.DisplayAvailable(output)) return;
-        // At 30 frames a second, frame 40 comes before the guide leaves (3 s into the song).
-        var shot = GameProcess.Screenshot(output, 40, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
+        // The guide shows from the game screen's arrival until 3 s into the song; how many frames
+        // that is depends on the machine's load, so several frames are taken and the first one
+        // with letters under the line is checked (before the first hit bursts there).
+        var shots = GameProcess.Screenshots(output, [30, 50, 70, 95, 125, 160], null, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
+        var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).FirstOrDefault(x => x.Item2.Count > 0, (shots[^1], []));
 
-        // White letters in the band under the judgement line (canvas y 690-726), as runs of columns.
         double sx = shot.Width / 1334.0;
-        var letters = new List<(int From, int To)>();
-        int? start = null;
-        for (var x = 0; x <= shot.Width; x++)
-        {
-            var white = x < shot.Width && Enumerable.Range((int)(690 * shot.Height / 750.0), (int)(36 * shot.Height / 750.0))
-                .Any(y => Picture.NearWhite(shot.At(x, y)));
-            if (white) start ??= x;
-            else if (start is { } s0)
-            {
-                if (letters.Count > 0 && s0 - letters[^1].To < 6 * sx) letters[^1] = (letters[^1].From, x - 1);
-                else letters.Add((s0, x - 1));
-                start = null;
-            }
-        }
         output.WriteLine("letters at " + string.Join(", ", letters.Select(l => $"{l.From / sx:0}-{l.To / sx:0}")));
-
         // Lanes 0-2 and 4-6 meet the judgement line 170 units apart around the centre (667).
         int[] keyed = [0, 1, 2, 4, 5, 6];
         double[] offsets = [-2.5, -1.5, -0.5, 0, 0.5, 1.5, 2.5];
@@ -77,5 +64,26 @@ public class GameScreenWindowTests(ITestOutputHelper output)
             var (from, to) = (letters[i].From / sx, letters[i].To / sx);
             Assert.True(from >= centre - 85 && to <= centre + 85, $"the key of lane {keyed[i]} ({from:0}-{to:0}) is outside its lane ({centre - 85:0}-{centre + 85:0})");
         }
+    }
+
+    /// <summary>Runs of columns (picture pixels) with white letters in the band under the judgement line, canvas y 690-726.</summary>
+    private static List<(int From, int To)> LettersUnderTheLine(Picture shot)
+    {
+        double sx = shot.Width / 1334.0;
+        int y0 = (int)(690 * shot.Height / 750.0), rows = (int)(36 * shot.Height / 750.0);
+        var letters = new List<(int From, int To)>();
+        int? start = null;
+        for (var x = 0; x <= shot.Width; x++)
+        {
+            var white = x < shot.Width && Enumerable.Range(y0, rows).Any(y => Picture.NearWhite(shot.At(x, y)));
+            if (white) start ??= x;
+            else if (start is { } s0)
+            {
+                if (letters.Count > 0 && s0 - letters[^1].To < 6 * sx) letters[^1] = (letters[^1].From, x - 1);
+                else letters.Add((s0, x - 1));
+                start = null;
+            }
+        }
+        return letters;
     }
 }
