@@ -52,12 +52,13 @@ public sealed class TitleCharacter : Component
     public Animator? _animator => _stageCharacterController?._stageCharacter?.GameObject.GetComponentInChildren<Animator>();
 
     /// <summary>
-    /// Texture pixels per canvas unit of her picture by graphics quality. From the second
-    /// quality up she is drawn at twice the size and filtered down, which smooths her outline and
-    /// silhouette at the cost of about 2 ms a frame on software GL; the lowest quality keeps
-    /// the slightly larger texture that only avoids blur.
+    /// Texture pixels per canvas unit of her picture by graphics quality. From "高" up she is drawn
+    /// at twice the size and filtered down, which smooths her outline and silhouette; "中" takes
+    /// 1.6 times. On software GL the title's frame grows from about 27 to 31 ms at twice the size
+    /// (more on a loaded machine: 34 to 47 ms), so the two lowest qualities keep the slightly
+    /// larger texture that only avoids blur.
     /// </summary>
-    public static float PictureScale(int quality) => quality <= 0 ? 1.2f : 2f;
+    public static float PictureScale(int quality) => quality switch { <= 1 => 1.2f, 2 => 1.6f, _ => 2f };
 
     protected override void OnUpdate()
     {
