@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of the game on this machine. Installs what the tests need first (a virtual
-# display for the window tests, a sound server with a null sink for the audio tests), so it works
+# display for the window tests, xdotool for their real key and mouse events, a sound server with a
+# null sink for the audio tests), so it works
 # on a fresh machine. Extra arguments go to `dotnet test` (for example --filter).
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -10,6 +11,7 @@ command -v xvfb-run >/dev/null || need+=(xvfb xauth)
 command -v pulseaudio >/dev/null || need+=(pulseaudio)
 command -v pactl >/dev/null || need+=(pulseaudio-utils)
 command -v sox >/dev/null || need+=(sox)
+command -v xdotool >/dev/null || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" -ne 0 ]; then
     echo "test.sh: missing packages ${need[*]}; install them (apt-get install ${need[*]}) or run as root" >&2

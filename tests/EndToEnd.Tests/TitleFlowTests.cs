@@ -39,7 +39,7 @@ public sealed class TitleFlowTests : IDisposable
     {
         run.RunUntil(() => run.Title!._popupWindow is { _shownKind: PopupWindow.Kind.Tutorial }, "the tutorial");
         run.Wait(0.1);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             run.Tap(Key.Right);
             run.Wait(0.05);
@@ -139,6 +139,33 @@ public sealed class TitleFlowTests : IDisposable
         run.UntilTitle("the title after the MV");
         Assert.False(run.Title!._resultController!.GameObject.ActiveSelf);
         Assert.False(run.Data._showResult);
+    }
+
+    [Fact]
+    public void Autoplay_asked_for_at_start_plays_every_play_started_from_the_title()
+    {
+        using var run = new TitleRun(_dir, fps: 240, auto: true);
+        run.UntilTitle("the title");
+        run.Tap(Key.T);
+        PageThroughTutorial(run);
+        for (var round = 0; round < 2; round++)
+        {
+            run.UntilTitle("the title");
+            Select(run, Chart.Solvenne, Difficulty.Normal);
+            run.Tap(Key.Enter);
+            run.RunUntil(() => run.Rhythm is { IsPlaying: true }, "the play");
+            Assert.True(run.Data._autoMode, "the title dropped the autoplay asked for on the command line");
+            run.RunUntil(() => run.Rhythm is null, "the end of the play", 300);
+        }
+        var plays = run.Summary.Plays;
+        Assert.Equal(2, plays.Count);
+        Assert.All(plays, p =>
+        {
+            Assert.Equal("auto", (string?)p["mode"]);
+            Assert.Equal("Clear", (string?)p["ending"]);
+            Assert.Equal(1_000_000, (int)p["score"]!);
+        });
+        Assert.Equal(0, Record.Get(Chart.Solvenne.ToRecordName(Difficulty.Normal, 3)));
     }
 
     [Fact]

@@ -23,10 +23,10 @@ internal static class GameProcess
 
     /// <summary>As above, with a scripted input file (key and pointer events by frame or time).</summary>
     public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options) =>
-        Screenshots(output, [frame], script, options)[0];
+        ScreenshotsWithInput(output, [frame], script, options)[0];
 
-    /// <summary>One run of the game with a screenshot of each of <paramref name="frames"/>, in their order.</summary>
-    public static Picture[] Screenshots(ITestOutputHelper output, int[] frames, string? script, params string[] options)
+    /// <summary>One run with a screenshot at each of <paramref name="frames"/> (in order); returns the pictures.</summary>
+    public static Picture[] ScreenshotsWithInput(ITestOutputHelper output, int[] frames, string? script, params string[] options)
     {
         var dir = Directory.CreateTempSubdirectory("nelka-window-");
         try

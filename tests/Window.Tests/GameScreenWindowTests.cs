@@ -49,7 +49,7 @@ public class GameScreenWindowTests(ITestOutputHelper output)
         // The guide shows from the game screen's arrival until 3 s into the song; how many frames
         // that is depends on the machine's load, so several frames are taken and the first one
         // with letters under the line is checked (before the first hit bursts there).
-        var shots = GameProcess.Screenshots(output, [30, 50, 70, 95, 125, 160], null, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
+        var shots = GameProcess.ScreenshotsWithInput(output, [30, 50, 70, 95, 125, 160], null, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
         var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).FirstOrDefault(x => x.Item2.Count > 0, (shots[^1], []));
 
         double sx = shot.Width / 1334.0;

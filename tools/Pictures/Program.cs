@@ -50,6 +50,7 @@ IconPictures.Draw(book);
 ResultPictures.Draw(book);
 EffectPictures.Draw(book);
 CharacterPictures.Draw(book);
+ViewerPictures.Draw(book);
 TutorialPictures.Draw(book);
 
 Manifest.Write(resources, book.Pictures.Select(p => p.Entry));

@@ -21,8 +21,9 @@ internal static class TutorialPictures
         var chord = new Page("同時押し", ["線でつながったノーツは", "いっしょに押そう!"], Chord);
         var life = new Page("ライフ", ["ミスするとライフが減るよ。", "0になるとゲームオーバー!"], Life);
         var rank = new Page("ランク", ["スコアでランクが決まるよ。", "フルコンボでSS、", "ぜんぶExcellentならSSS!"], Rank);
-        Page[] withSlide = [tap, hold, new Page("スライド", ["矢印のノーツは", "矢印の向きにスワイプ!"], Swipe), chord, life, rank];
-        Page[] withoutSlide = [tap, hold, new Page("スライド", ["矢印のノーツも", "タップでOK!"], SlideTap), chord, life, rank];
+        var viewer = new Page("ビューア", ["カメラのボタン(W)で", "ねるかを好きな角度から", "ながめよう! 変身もあるよ"], ViewerPictures.TutorialIllustration);
+        Page[] withSlide = [tap, hold, new Page("スライド", ["矢印のノーツは", "矢印の向きにスワイプ!"], Swipe), chord, life, rank, viewer];
+        Page[] withoutSlide = [tap, hold, new Page("スライド", ["矢印のノーツも", "タップでOK!"], SlideTap), chord, life, rank, viewer];
         Add(book, "slide", "play with slide gestures", withSlide);
         Add(book, "noslide", "play without slide gestures", withoutSlide);
     }

@@ -102,6 +102,7 @@ public sealed partial class Animator : Component
 
     protected override void OnCreate()
     {
+        _hipsRest = Bone(Bones.Hips)?.LocalPosition;
         CaptureRestForwards();
         EnsureBound();
     }
@@ -146,6 +147,7 @@ public sealed partial class Animator : Component
             if (!r.IsDestroyed) r.ClearBlendShapeWeights();
         for (var b = 0; b < _bindings.Count; b++)
             _bindings[b].Write(_result.AsSpan(_bindings[b].Offset, _bindings[b].Size));
+        HoldRootInPlace();
         RunIK();
     }
 

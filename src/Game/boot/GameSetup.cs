@@ -31,7 +31,7 @@ public static class GameSetup
         Register(world, SceneManagerScene.SceneElement.StageSolvenne, w => StageElement.Build(w, Corvane.Libraries.Chart.Solvenne));
         Register(world, SceneManagerScene.SceneElement.StageFenrilHeart, w => StageElement.Build(w, Corvane.Libraries.Chart.FenrilHeart));
         Register(world, SceneManagerScene.SceneElement.DebugGame, _ => { });
-        Register(world, SceneManagerScene.SceneElement.ModelViewer, _ => { });
+        Register(world, SceneManagerScene.SceneElement.ModelViewer, Corvane.Stage.Viewer.ModelViewerElement.Build);
         Register(world, SceneManagerScene.SceneElement.Game, GameElement.Build);
 
         world.Scenes.Register(GalleryScene.Name, w => { GalleryScene.Build(w); });

@@ -231,8 +231,8 @@ public static partial class TitleLayout
             tc._prevArrowLight = prevLight;
             tc._nextArrowTweenAlpha = nextPulse;
             tc._prevArrowTweenAlpha = prevPulse;
-            tc._enableSlideTextures = Enumerable.Range(0, 6).Select(i => Sprite.Load($"Textures/Tutorial/slide_{i:00}")).ToArray();
-            tc._disableSlideTextures = Enumerable.Range(0, 6).Select(i => Sprite.Load($"Textures/Tutorial/noslide_{i:00}")).ToArray();
+            tc._enableSlideTextures = Enumerable.Range(0, 7).Select(i => Sprite.Load($"Textures/Tutorial/slide_{i:00}")).ToArray();
+            tc._disableSlideTextures = Enumerable.Range(0, 7).Select(i => Sprite.Load($"Textures/Tutorial/noslide_{i:00}")).ToArray();
             tc._keyEventGroup = keys;
             tc._popupWindow = popup;
             tc._pageText = pageText;

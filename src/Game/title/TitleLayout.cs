@@ -48,6 +48,8 @@ public static partial class TitleLayout
         for (var i = 0; i < icons.Length; i++)
             menuButtons.Add(PictureButton(menu.Transform, "Menu_" + icons[i], "Textures/Ui/Icons/" + icons[i], 36 + 84 * i, 40, 72, 72));
         var quit = PictureButton(menu.Transform, "Quit", "Textures/Ui/Icons/quit", 36 + 84 * 4, 40, 72, 72);
+        // The model viewer, for players: left of the popup icons, since it leaves the title.
+        var viewer = PictureButton(menu.Transform, "Menu_viewer", "Textures/Ui/Icons/viewer", 36 - 84, 40, 72, 72);
 
         var panel = Rect(ui, "SongPanel", 1000, 400, 660, 700);
         var p = panel.Transform;
@@ -123,6 +125,7 @@ public static partial class TitleLayout
         AddKey(keys, character.GameObject, EventKind.None, Key.V);
         AddKey(keys, questButtons[3].GameObject, EventKind.None, Key.K);
         AddKey(keys, questButtons[4].GameObject, EventKind.None, Key.M);
+        AddKey(keys, viewer.GameObject, EventKind.None, Key.W);
 
         var title = root.AddComponent<TitleController>(t =>
         {
@@ -155,6 +158,12 @@ public static partial class TitleLayout
             t._resultToTitleTweenGroup = backIn;
             t._titleOnlyObjects = titleOnly;
             t._keyEventGroup = keys;
+        });
+        viewer.Pressed.Add(() =>
+        {
+            if (!title.IsActiveTitleTop() || DataManager.Instance is not { } data) return;
+            Sounds.SoundExt.Play(Sounds.SoundId.SeEnter);
+            screens.ChangeToViewer(data._chart);
         });
         if (popup._popupWindowControllers[(int)PopupWindow.Kind.DebugMenu] is DebugMenuController debug)
         {

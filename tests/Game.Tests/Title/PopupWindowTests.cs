@@ -102,7 +102,7 @@ public sealed class PopupWindowTests
         var tutorial = rig.Content<TutorialController>(PopupWindow.Kind.Tutorial);
         tutorial._nextButton!.Press();
         tutorial._nextButton!.Press();
-        Assert.Equal("3/6", tutorial._pageText!.Text);
+        Assert.Equal("3/7", tutorial._pageText!.Text);
 
         if (escape) rig.Press(Key.Escape);
         else tutorial._closeButton!.Press();
@@ -121,7 +121,7 @@ public sealed class PopupWindowTests
         rig.Frame();
         var tutorial = rig.Content<TutorialController>(PopupWindow.Kind.Tutorial);
         var seen = new List<int>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             rig.Press(Key.Right);
             seen.Add(tutorial._index);

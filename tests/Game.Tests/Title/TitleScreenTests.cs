@@ -80,7 +80,7 @@ public sealed class TitleScreenTests
                 Assert.Equal(PopupWindow.Kind.Tutorial, rig.Popup._shownKind);
                 rig.Frame();
                 var tutorial = rig.Content<TutorialController>(PopupWindow.Kind.Tutorial);
-                for (var page = 1; page < 6; page++) tutorial._nextButton!.Press();
+                for (var page = 1; page < 7; page++) tutorial._nextButton!.Press();
                 // The last page reached: finished and saved, though the window is still open.
                 Assert.Equal(1, Record.Get(Record.Name.EndTutorial));
                 Assert.Empty(rig.Started);

@@ -7,7 +7,8 @@ internal static class ClipLibrary
 {
     public static IReadOnlyList<Clip> All()
     {
-        var baker = new ClipBaker(Skeleton.Create());
+        var skeleton = Skeleton.Create();
+        var baker = new ClipBaker(skeleton);
         var clips = new List<Clip>();
         foreach (var dance in new[] { Dances.Solvenne(), Dances.FenrilHeart() })
             clips.Add(baker.Bake(dance.Name, dance.Bpm, dance.Beats, dance.At, 8, dance.Extras()));
@@ -17,6 +18,7 @@ internal static class ClipLibrary
         clips.Add(baker.Bake("React_ResultGood", 120, 8, Idles.ResultGood, 8));
         clips.Add(baker.Bake("React_ResultPoor", 90, 8, Idles.ResultPoor, 6));
         clips.Add(baker.Bake("React_GameOver", 70, 8, Idles.GameOver, 6));
+        clips.AddRange(ViewerClips.All(baker, skeleton));
         return clips;
     }
 }

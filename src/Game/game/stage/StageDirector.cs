@@ -93,14 +93,6 @@ public sealed partial class StageDirector : SingletonComponent<StageDirector>
 
     public void AddMusicActions(IEnumerable<MusicAction> actions) => _musicActions.AddRange(actions);
 
-    /// <summary>Lights fully up and frozen there (the viewer screen, where no song runs).</summary>
-    public void BrightStage()
-    {
-        if (_light is null) return;
-        _light.PlayInFixedTime(60f);
-        this.Delay(_light.StopAnimation, 0.5f);
-    }
-
     /// <summary>Hands the camera script this director and the song's measure, once a camera script exists.</summary>
     partial void ConnectCamera(float oneMeasureTime);
 }

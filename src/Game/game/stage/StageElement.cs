@@ -40,15 +40,17 @@ public static class StageElement
             c.CullingMask = 1;
         });
 
-        var floor = Solid(world, root.Transform, "Floor", Primitives.Plane(16f), new Vector3(0, 0, 0), Vector3.One,
+        // The set itself, which the model viewer hides behind its green backdrop.
+        var set = world.CreateObject("NelkaStage", root.Transform).Transform;
+        var floor = Solid(world, set, "Floor", Primitives.Plane(16f), new Vector3(0, 0, 0), Vector3.One,
             new Material(Shader.Toon) { Color = palette.Floor });
         floor.GetComponent<MeshRenderer>()!.Material!.SetFloat("_Glossiness", 0.9f);
-        Solid(world, root.Transform, "BackWall", Primitives.Cube(1f), new Vector3(0, 3.5f, -6f), new Vector3(16f, 7f, 0.3f),
+        Solid(world, set, "BackWall", Primitives.Cube(1f), new Vector3(0, 3.5f, -6f), new Vector3(16f, 7f, 0.3f),
             new Material(Shader.Toon) { Color = palette.Wall });
-        Solid(world, root.Transform, "TrussTop", Primitives.Cube(1f), new Vector3(0, 6.2f, -2f), new Vector3(13f, 0.25f, 0.25f),
+        Solid(world, set, "TrussTop", Primitives.Cube(1f), new Vector3(0, 6.2f, -2f), new Vector3(13f, 0.25f, 0.25f),
             new Material(Shader.Toon) { Color = Rgba.FromHex("#8A8AA0") });
         for (var side = -1; side <= 1; side += 2)
-            Solid(world, root.Transform, "TrussPost", Primitives.Cube(1f), new Vector3(side * 6.4f, 3.1f, -2f), new Vector3(0.25f, 6.2f, 0.25f),
+            Solid(world, set, "TrussPost", Primitives.Cube(1f), new Vector3(side * 6.4f, 3.1f, -2f), new Vector3(0.25f, 6.2f, 0.25f),
                 new Material(Shader.Toon) { Color = Rgba.FromHex("#8A8AA0") });
 
         var lights = new List<(Light Light, MeshRenderer Lamp)>();
@@ -67,10 +69,10 @@ public static class StageElement
                 l.Range = 9f;
                 l.Intensity = 1.2f;
             });
-            var lamp = Solid(world, root.Transform, "Lamp" + i, Primitives.Sphere(0.25f, 10, 6), new Vector3(x, 5.9f, -1.8f), Vector3.One,
+            var lamp = Solid(world, set, "Lamp" + i, Primitives.Sphere(0.25f, 10, 6), new Vector3(x, 5.9f, -1.8f), Vector3.One,
                 new Material(Shader.Unlit) { Color = palette.Wash[i % palette.Wash.Length] }).GetComponent<MeshRenderer>()!;
             lights.Add((light, lamp));
-            var cone = world.CreateObject("Cone" + i, root.Transform);
+            var cone = world.CreateObject("Cone" + i, set);
             cone.Transform.LocalPosition = new Vector3(x * 0.9f, 2.95f, -1.6f);
             cone.Transform.LocalEulerAngles = new Vector3(0f, 0f, (i - 1.5f) * 9f);
             cones.Add(cone.AddComponent<MeshRenderer>(m =>
