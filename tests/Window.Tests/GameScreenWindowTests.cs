@@ -46,11 +46,13 @@ public class GameScreenWindowTests(ITestOutputHelper output)
     public void The_key_guide_shows_one_key_under_each_lane()
     {
         if (!GameProcess.DisplayAvailable(output)) return;
-        // The guide shows from the game screen's arrival until 3 s into the song; how many frames
-        // that is depends on the machine's load, so several frames are taken and the first one
-        // with letters under the line is checked (before the first hit bursts there).
-        var shots = GameProcess.ScreenshotsWithInput(output, [30, 50, 70, 95, 125, 160], null, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
-        var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).FirstOrDefault(x => x.Item2.Count > 0, (shots[^1], []));
+        // The guide shows from the game screen's arrival until 3 s into the song; which frames
+        // those are depends on the machine's load (loading takes real time, a slow frame counts
+        // for more of the 3 s), so one run takes a frame every 15 and the one with the most
+        // letters under the line is checked.
+        int[] frames = [.. Enumerable.Range(1, 30).Select(i => i * 15)];
+        var shots = GameProcess.ScreenshotsWithInput(output, frames, null, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
+        var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).MaxBy(x => x.Item2.Count);
 
         double sx = shot.Width / 1334.0;
         output.WriteLine("letters at " + string.Join(", ", letters.Select(l => $"{l.From / sx:0}-{l.To / sx:0}")));
