@@ -41,7 +41,9 @@ trap 'pactl exit >/dev/null 2>&1 || true' EXIT
 device_tests="FullyQualifiedName~DeviceSmokeTests|FullyQualifiedName~DeviceTimingTests"
 if [ $# -gt 0 ]; then
   dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
-  exec xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build "$@"
+  # Not exec: the shell must live on so that its exit trap stops the sound server.
+  xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build "$@"
+  exit $?
 fi
 dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
 xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "$device_tests" "$@"

@@ -93,6 +93,24 @@ public sealed class TitleFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_first_start_tutorial_left_early_with_escape_still_goes_into_the_play()
+    {
+        using var run = new TitleRun(_dir);
+        run.UntilTitle("the title");
+        run.Tap(Key.Enter);
+        run.RunUntil(() => run.Title!._popupWindow is { _shownKind: PopupWindow.Kind.Tutorial }, "the tutorial");
+        run.Wait(0.1);
+        run.Tap(Key.Right);
+        run.Wait(0.05);
+
+        run.Tap(Key.Escape);
+
+        run.RunUntil(() => run.Rhythm is { IsPlaying: true }, "the play after the tutorial");
+        Assert.False(run.Data._tutorialMode);
+        Assert.Equal(1, Record.Get(Record.Name.EndTutorial));
+    }
+
+    [Fact]
     public void A_demonstration_autoplay_and_an_mv_play_come_back_to_the_title_without_a_result()
     {
         using var run = new TitleRun(_dir);

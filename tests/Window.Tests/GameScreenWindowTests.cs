@@ -45,4 +45,51 @@ public class GameScreenWindowTests(ITestOutputHelper output)
             File.Delete(script);
         }
     }
+
+    [Fact]
+    public void The_key_guide_shows_one_key_under_each_lane()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        // The guide shows from the game screen's arrival until 3 s into the song; which frames
+        // those are depends on the machine's load (loading takes real time, a slow frame counts
+        // for more of the 3 s), so one run takes a frame every 15 and the one with the most
+        // letters under the line is checked.
+        int[] frames = [.. Enumerable.Range(1, 30).Select(i => i * 15)];
+        var shots = GameProcess.ScreenshotsWithInput(output, frames, null, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
+        var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).MaxBy(x => x.Item2.Count);
+
+        double sx = shot.Width / 1334.0;
+        output.WriteLine("letters at " + string.Join(", ", letters.Select(l => $"{l.From / sx:0}-{l.To / sx:0}")));
+        // Lanes 0-2 and 4-6 meet the judgement line 170 units apart around the centre (667).
+        int[] keyed = [0, 1, 2, 4, 5, 6];
+        double[] offsets = [-2.5, -1.5, -0.5, 0, 0.5, 1.5, 2.5];
+        Assert.Equal(keyed.Length, letters.Count);
+        for (var i = 0; i < keyed.Length; i++)
+        {
+            var centre = 667 + offsets[keyed[i]] * 170;
+            var (from, to) = (letters[i].From / sx, letters[i].To / sx);
+            Assert.True(from >= centre - 85 && to <= centre + 85, $"the key of lane {keyed[i]} ({from:0}-{to:0}) is outside its lane ({centre - 85:0}-{centre + 85:0})");
+        }
+    }
+
+    /// <summary>Runs of columns (picture pixels) with white letters in the band under the judgement line, canvas y 690-726.</summary>
+    private static List<(int From, int To)> LettersUnderTheLine(Picture shot)
+    {
+        double sx = shot.Width / 1334.0;
+        int y0 = (int)(690 * shot.Height / 750.0), rows = (int)(36 * shot.Height / 750.0);
+        var letters = new List<(int From, int To)>();
+        int? start = null;
+        for (var x = 0; x <= shot.Width; x++)
+        {
+            var white = x < shot.Width && Enumerable.Range(y0, rows).Any(y => Picture.NearWhite(shot.At(x, y)));
+            if (white) start ??= x;
+            else if (start is { } s0)
+            {
+                if (letters.Count > 0 && s0 - letters[^1].To < 6 * sx) letters[^1] = (letters[^1].From, x - 1);
+                else letters.Add((s0, x - 1));
+                start = null;
+            }
+        }
+        return letters;
+    }
 }

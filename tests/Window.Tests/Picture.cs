@@ -36,6 +36,10 @@ internal sealed class Picture
                 yield return At(x, y);
     }
 
+    /// <summary>Pixels in a rectangle given in canvas units (1334 × 750, the game's reference size).</summary>
+    public IEnumerable<(byte R, byte G, byte B)> CanvasRegion(float x0, float y0, float x1, float y1) =>
+        Region(x0 / 1334f, y0 / 750f, x1 / 1334f, y1 / 750f);
+
     public static bool NearWhite((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 235;
 
     public int DistinctColours(float x0 = 0, float y0 = 0, float x1 = 1, float y1 = 1) =>

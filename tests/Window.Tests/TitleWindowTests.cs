@@ -33,4 +33,38 @@ public class TitleWindowTests(ITestOutputHelper output)
         var next = shot.Region(0.68f, 0.89f, 0.82f, 0.96f).Count(c => c.R > 200 && c.G < 150 && c.B > 110);
         Assert.True(next > 1500, $"no pink next button ({next} pixels)");
     }
+
+    [Fact]
+    public void Her_face_on_the_title_is_evenly_lit_without_bands()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        // The result window lights her the same way, but she winks there (one iris to find).
+        var shot = GameProcess.Screenshot(output, 300, "--scene", "title");
+
+        // Her head on the left of the canvas (the character picture's upper part).
+        var face = FaceProbe.Measure(shot, 250, 200, 410, 300);
+
+        Assert.True(face is not null, "her two eyes were not found in the character picture");
+        output.WriteLine(face.ToString());
+        Assert.All(face.BandPixels, n => Assert.True(n >= 50, $"too little skin measured: {face}"));
+        // A soft light leaves about 50 levels between forehead and chin; the banded light had
+        // a dusky forehead 100 levels under a white lower face.
+        Assert.True(face.Spread < 70, $"her face is banded: {face}");
+    }
+
+    [Fact]
+    public void The_max_combo_badge_stands_inside_the_max_combo_row()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        var shot = GameProcess.Screenshot(output, 300, "--scene", "title-result");
+
+        // Canvas units: the detail board's rows span y 350-551 (judgements) and the max-combo
+        // row's box x 710-1290, y 551-619; the badge is the only red there.
+        static bool Red((byte R, byte G, byte B) c) => c.R > 200 && c.G < 110 && c.B < 120;
+        var inRow = shot.CanvasRegion(710, 551, 1290, 619).Count(Red);
+        var onJudgements = shot.CanvasRegion(680, 350, 1320, 551).Count(Red);
+
+        Assert.True(inRow > 1000, $"no new-record badge in the max-combo row ({inRow} red pixels)");
+        Assert.True(onJudgements == 0, $"{onJudgements} badge pixels over the judgement rows");
+    }
 }

@@ -182,6 +182,41 @@ internal static class Program
         return 0;
     }
 
+    /// <summary>
+    /// Mono compatibility in the melody band: of each song's sung line (the song minus its OffVo
+    /// version) and of each loop as a whole. Fails below a correlation of 0.5 or above a 1.5 dB
+    /// loss on a mono speaker.
+    /// </summary>
+    private static int ReportStereo(string[] files)
+    {
+        string? Find(string name) => files.FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == name);
+        var rows = new List<(string Name, StereoImage.Measure M)>();
+        foreach (var song in Catalogue.Songs)
+        {
+            string? full = Find(song.Name), off = Find(song.OffVoName);
+            if (full == null || off == null) continue;
+            var (fl, fr, _, _) = Analyzer.Decode(full);
+            var (ol, or, _, _) = Analyzer.Decode(off);
+            rows.Add((song.Name + " lead", StereoImage.Of(StereoImage.Difference(fl, ol), StereoImage.Difference(fr, or))));
+            rows.Add((song.Name, StereoImage.Of(fl, fr)));
+        }
+        foreach (var name in Catalogue.Loops.Select(l => l().Name))
+        {
+            string? f = Find(name);
+            if (f == null) continue;
+            var (l, r, _, _) = Analyzer.Decode(f);
+            rows.Add((name, StereoImage.Of(l, r)));
+        }
+        int bad = 0;
+        foreach (var (name, m) in rows)
+        {
+            bool ok = m.Correlation >= 0.5 && m.MonoLossDb < 1.5;
+            if (!ok) bad++;
+            Console.WriteLine($"{name,-24} L/R correlation {m.Correlation,5:0.00}  mono loss {m.MonoLossDb,5:0.00} dB" + (ok ? "" : "  NOT MONO-SAFE"));
+        }
+        return bad;
+    }
+
     private static int Analyze(string[] files)
     {
         Console.WriteLine($"{"track",-20} {"rate",6} {"ch",2} {"length s",9} {"bars",6} {"peak dBFS",9} {"RMS dB",7} {"LUFS",6} {"tempo",7} {"set",4}");
@@ -207,6 +242,7 @@ internal static class Program
             // Information only: slow attacks (strings, distorted guitars) peak later than a click.
             Console.WriteLine($"{song.Name}: the audio's attack envelope lines up best {lag * 1000:+0.0;-0.0;0.0} ms after the onset list");
         }
+        bad += ReportStereo(files);
         if (reports.Count > 1)
         {
             double spread = reports.Max(r => r.Lufs) - reports.Min(r => r.Lufs);

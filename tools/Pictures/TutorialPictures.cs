@@ -186,7 +186,8 @@ internal static class TutorialPictures
             c.DrawImage(letters, SKRect.Create(132 * i, 0, 132, 76), SKRect.Create(x, 60 + row * 90, w, w * 76 / 132),
                 new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         }
-        Sprite(c, book, "Textures/Hud/full_combo", SKRect.Create(20, 250, 320, 80));
+        // Inset from the panel edge: the mark's glow and outline reach the sides of its picture.
+        Sprite(c, book, "Textures/Hud/full_combo", SKRect.Create(38, 254, 288, 72));
         Sprite(c, book, "Textures/Hud/judge_excellent", SKRect.Create(40, 320, 280, 77));
     }
 }

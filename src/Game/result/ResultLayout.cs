@@ -40,45 +40,56 @@ public static class ResultLayout
         var header = Img(r, "Header", "Textures/Result/result_header", 330, 52, 300, 72);
         header.HitTarget = false;
 
-        var scoreBoard = Board(r, "ScoreBoard", 330, 215, 640, 240);
+        // Rows sit at least 16 units inside each board's frame, whose painted edge lies 16 units
+        // inside the picture at the bottom (its drop shadow) and 8 at the top.
+        var scoreBoard = Board(r, "ScoreBoard", 330, 212, 640, 244);
         var s = scoreBoard.Transform;
-        var songTitle = Img(s, "Song", "Textures/Title/song_title_solvenne", 190, 42, 336, 55);
+        var songTitle = Img(s, "Song", "Textures/Title/song_title_solvenne", 190, 44, 336, 55);
         var titleSwap = Swap(songTitle, "Textures/Title/song_title_solvenne", "Textures/Title/song_title_fenrilheart");
-        var difficulty = Img(s, "Difficulty", "Textures/Title/Difficulty/label_normal", 110, 96, 150, 42);
+        var difficulty = Img(s, "Difficulty", "Textures/Title/Difficulty/label_normal", 110, 94, 150, 42);
         var difficultySwap = Swap(difficulty, TitleLayout.DifficultyNames.Select(n => "Textures/Title/Difficulty/label_" + n).ToArray());
-        Img(s, "LevelLabel", "Textures/Title/level_label", 222, 96, 54, 36);
-        var level = Digits(s, "Level", "Textures/Title/level_digits", 300, 96, 90, 36, 0.6f, TextAlign.Left);
-        var rank = Img(s, "Rank", "Textures/Result/rank_D", 510, 80, 220, 124);
+        Img(s, "LevelLabel", "Textures/Title/level_label", 222, 94, 54, 36);
+        var level = Digits(s, "Level", "Textures/Title/level_digits", 300, 94, 90, 36, 0.6f, TextAlign.Left, LevelDigitSpacing);
+        var rank = Img(s, "Rank", "Textures/Result/rank_D", 512, 72, 206, 116);
         var rankSwap = Swap(rank, "Textures/Result/rank_D", "Textures/Result/rank_C", "Textures/Result/rank_B", "Textures/Result/rank_A",
             "Textures/Result/rank_S", "Textures/Result/rank_SS", "Textures/Result/rank_SSS");
         rank.GameObject.AddComponent<AlphaGroup>();
         Tween<ScaleTween>(rank.GameObject, 0.25f, t => { t.From = new Vector3(1.8f, 1.8f, 1); t.To = Vector3.One; });
         Tween<AlphaTween>(rank.GameObject, 0.25f, t => { t.From = 0; t.To = 1; });
 
-        Img(s, "ScoreLabel", "Textures/Result/label_score", 100, 160, 168, 34);
-        var score = Digits(s, "Score", "Textures/Result/result_digits", 390, 160, 380, 48, 0.7f, TextAlign.Right);
-        Img(s, "HiScoreLabel", "Textures/Result/label_hi_score", 100, 206, 168, 34);
-        var hiScore = Digits(s, "HiScore", "Textures/Result/result_digits", 390, 206, 380, 34, 0.48f, TextAlign.Right);
-        var scoreBadge = Rect(s, "ScoreBadge", 330, 158, 10, 10);
+        Img(s, "ScoreLabel", "Textures/Result/label_score", 100, 144, 168, 34);
+        var score = Digits(s, "Score", "Textures/Result/result_digits", 390, 144, 380, 48, 0.7f, TextAlign.Right);
+        Img(s, "HiScoreLabel", "Textures/Result/label_hi_score", 100, 188, 168, 34);
+        var hiScore = Digits(s, "HiScore", "Textures/Result/result_digits", 390, 188, 380, 34, 0.48f, TextAlign.Right);
+        // Between the label and the digits of the score row (the digits end at 580, seven of them start at 345).
+        var scoreBadge = Rect(s, "ScoreBadge", 264, 144, 10, 10);
 
-        var detailBoard = Board(r, "DetailBoard", 330, 497, 640, 300);
+        var detailBoard = Board(r, "DetailBoard", 330, 496, 640, 312);
         var d = detailBoard.Transform;
         var judgeLabels = Sprite.LoadSheet("Textures/Result/judge_labels", 5);
         var judges = new ImageNumber[5];
         for (var i = 0; i < 5; i++)
         {
-            var y = 36 + i * 40;
+            var y = 38 + i * 35;
             var label = Img(d, "Judge" + i, null, 110, y, 150, 32);
             label.Sprite = judgeLabels[i];
             label.HitTarget = false;
             judges[i] = Digits(d, "JudgeCount" + i, "Textures/Result/result_digits", 330, y, 200, 34, 0.5f, TextAlign.Right);
         }
-        Img(d, "MaxComboLabel", "Textures/Result/label_max_combo", 110, 246, 168, 34);
-        var maxCombo = Digits(d, "MaxCombo", "Textures/Result/result_digits", 330, 246, 200, 40, 0.58f, TextAlign.Right);
-        Text(d, "HiMaxComboLabel", "BEST", 22, 470, 246, 80, 34, Ink);
-        var hiMaxCombo = Digits(d, "HiMaxCombo", "Textures/Result/result_digits", 560, 246, 100, 34, 0.45f, TextAlign.Right);
-        var comboBadge = Rect(d, "ComboBadge", 530, 196, 10, 10);
-        var nextButton = PictureButton(r, "Next", "Textures/Ui/next_button", 330, 700, 260, 90);
+        // The maximum combo has a row box of its own: the combo and its badge on the first line,
+        // the best combo under the combo (left of the badge), so the badge can only read as a
+        // record of the combo.
+        var comboRow = Img(d, "MaxComboRow", null, 320, MaxComboRowY, 580, MaxComboRowH, new Rgba(0.78f, 0.62f, 0.95f, 0.22f));
+        comboRow.Sprite = SpriteShapes.RoundedRect(14);
+        comboRow.Kind = ImageKind.Sliced;
+        comboRow.HitTarget = false;
+        var c = comboRow.Transform;
+        Img(c, "MaxComboLabel", "Textures/Result/label_max_combo", 94, 24, 168, 34);
+        var maxCombo = Digits(c, "MaxCombo", "Textures/Result/result_digits", 310, 24, 200, 40, 0.58f, TextAlign.Right);
+        var comboBadge = Rect(c, "ComboBadge", 492, 31, 10, 10);
+        Text(c, "HiMaxComboLabel", "BEST", 20, 268, 52, 70, 26, Ink, TextAlign.Right);
+        var hiMaxCombo = Digits(c, "HiMaxCombo", "Textures/Result/result_digits", 360, 52, 100, 28, 0.4f, TextAlign.Right);
+        var nextButton = PictureButton(r, "Next", "Textures/Ui/next_button", 330, 702, 260, 90);
 
         var window = root.GameObject.AddComponent<ResultWindowController>(w =>
         {
@@ -121,6 +132,9 @@ public static class ResultLayout
         root.GameObject.SetActive(false);
         return controller;
     }
+
+    /// <summary>Centre and height of the maximum-combo row box inside the detail board.</summary>
+    public const float MaxComboRowY = 245, MaxComboRowH = 68;
 
     private static Image Board(Transform parent, string name, float cx, float cy, float w, float h)
     {

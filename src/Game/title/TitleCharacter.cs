@@ -1,7 +1,9 @@
 using System.Collections;
 using Corvane.Common;
 using Corvane.Engine;
+using System.Numerics;
 using Corvane.Engine.Animation;
+using Corvane.Engine.Rendering;
 using Corvane.Engine.UI;
 using Corvane.Game.Character;
 using Corvane.Libraries;
@@ -22,6 +24,10 @@ public sealed class TitleCharacter : Component
 
     /// <summary>The UI picture that shows what the character camera draws.</summary>
     public Graphic? _stageImage;
+
+    /// <summary>The texture the character camera draws into, and the picture's size on the canvas.</summary>
+    public RenderTexture? _stageTexture;
+    public Vector2 _pictureSize;
 
     /// <summary>The model shown, or null before the first <see cref="Show"/>.</summary>
     public CharaModel? _model { get; private set; }
@@ -44,6 +50,23 @@ public sealed class TitleCharacter : Component
     }
 
     public Animator? _animator => _stageCharacterController?._stageCharacter?.GameObject.GetComponentInChildren<Animator>();
+
+    /// <summary>
+    /// Texture pixels per canvas unit of her picture by graphics quality. From "高" up she is drawn
+    /// at twice the size and filtered down, which smooths her outline and silhouette; "中" takes
+    /// 1.6 times. On software GL the title's frame grows from about 27 to 31 ms at twice the size
+    /// (more on a loaded machine: 34 to 47 ms), so the two lowest qualities keep the slightly
+    /// larger texture that only avoids blur.
+    /// </summary>
+    public static float PictureScale(int quality) => quality switch { <= 1 => 1.2f, 2 => 1.6f, _ => 2f };
+
+    protected override void OnUpdate()
+    {
+        if (_stageTexture is not { } texture || DataManager.Instance?._setting is not { } setting) return;
+        var scale = PictureScale(setting._quality);
+        int w = (int)(_pictureSize.X * scale), h = (int)(_pictureSize.Y * scale);
+        if (w > 0 && h > 0 && (texture.Width != w || texture.Height != h)) texture.Resize(w, h);
+    }
 
     public static CostumeType ToCostume(CharaModel model) => model == CharaModel.Nelka02 ? CostumeType.Stage : CostumeType.Casual;
 
@@ -81,6 +104,7 @@ public sealed class TitleCharacter : Component
             {
                 character.SetTitleMode();
                 StartupSteps.Mark("title character shown");
+                TitleCharacterShading.Apply(character.GameObject);
                 yield break;
             }
             yield return null;

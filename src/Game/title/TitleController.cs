@@ -50,6 +50,9 @@ public sealed partial class TitleController : Component
     public List<GameObject> _debugObjects = new();
     public RecordController? _recordController;
     public ImageNumber? _chartLevel;
+
+    /// <summary>The "Lv." picture before the level: hidden with the level in MV mode, which has none.</summary>
+    public GameObject? _chartLevelLabel;
     public ResultController? _resultController;
     public DebugMenuController? _debugMenuController;
     public TweenGroup? _resultToTitleTweenGroup;
@@ -229,6 +232,7 @@ public sealed partial class TitleController : Component
         if (_chartLevel is not null)
         {
             _chartLevel.GameObject.SetActive(!data._mvMode);
+            _chartLevelLabel?.SetActive(!data._mvMode);
             var rect = _chartLevel.GameObject.GetComponent<UiRect>();
             // Raised by 3 for the longer difficulty names (our UI's y axis points down).
             if (rect is not null)

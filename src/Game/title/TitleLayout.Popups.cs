@@ -90,9 +90,15 @@ public static partial class TitleLayout
         return obj;
     }
 
+    /// <summary>
+    /// The options' rows: six sliders and the quality buttons spread over the board's height,
+    /// from under its top edge to about as far above its bottom edge.
+    /// </summary>
+    private const float OptionTop = 104, OptionPitch = 66;
+
     private static Slider Row(Transform parent, int row, string label, float min, float max, out Label value, string format = "{0}")
     {
-        var y = 96 + row * 58;
+        var y = OptionTop + row * OptionPitch;
         Text(parent, "Label" + row, label, 26, 200, y, 260, 44, Ink, TextAlign.Right);
         var slider = UiBuilder.CreateSlider(parent, "Slider" + row, Vector2.Zero, new Vector2(530, y), new Vector2(380, 28), min, max);
         slider.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
@@ -146,7 +152,7 @@ public static partial class TitleLayout
         var bufferShown = sliders[3]!.GetComponent<DispSliderValue>()!;
         _ = bufferValue;
 
-        var y = 96 + 6 * 58;
+        var y = OptionTop + 6 * OptionPitch;
         Text(t, "QualityLabel", "画質", 26, 200, y, 260, 44, Ink, TextAlign.Right);
         var buttons = new Button?[5];
         var swaps = new SwapUIBase?[5];
@@ -187,7 +193,8 @@ public static partial class TitleLayout
         var scroll = Img(t, "LicencePanel", "Textures/Ui/panel_frame", BoardW / 2, 300, 820, 330);
         scroll.Kind = ImageKind.Sliced;
         scroll.HitTarget = false;
-        var text = Text(scroll.Transform, "Licences", CreditTexts.Licences, 17, 410, 165, 780, 310, Ink, TextAlign.TopLeft);
+        // Padded 28 units from the panel's sides and 22 from its top, clear of its frame.
+        var text = Text(scroll.Transform, "Licences", CreditTexts.Licences, 19, 410, 165, 764, 286, Ink, TextAlign.TopLeft);
         text.Wrap = true;
         var privacy = FrameButton(t, "PrivacyPolicy", "プライバシーポリシー", BoardW / 2, 510, 340, 64);
         return obj.AddComponent<CreditController>(cr =>
@@ -225,7 +232,7 @@ public static partial class TitleLayout
         AddTutorialKeyLine(t);
         var pageText = Text(t, "PageText", "1/6", 28, BoardW / 2, 525, 200, 40, Ink);
         pageText.Bold = true;
-        // Over the window's close icon: the tutorial's own close button works on the first page only.
+        // Over the window's close icon: the tutorial's own close button, with Esc bound to it.
         var close = PictureButton(t, "Close", "Textures/Ui/Icons/close", BoardW - 30, 30, 64, 64);
         var keys = obj.AddComponent<KeyEventGroup>();
         AddKey(keys, close.GameObject, EventKind.Cancel);

@@ -70,9 +70,9 @@ public static partial class TitleLayout
         var badge = Img(p, "DifficultyBadge", "Textures/Title/Difficulty/label_normal", 230, 440, 170, 48);
         var badgeSwap = Swap(badge, DifficultyNames.Select(n => "Textures/Title/Difficulty/label_" + n).ToArray());
         var levelRow = Rect(p, "LevelRow", 430, 440, 200, 48);
-        Img(levelRow.Transform, "LevelLabel", "Textures/Title/level_label", 30, 24, 60, 40);
+        var levelLabel = Img(levelRow.Transform, "LevelLabel", "Textures/Title/level_label", 30, 24, 60, 40);
         var levelHolder = Rect(levelRow.Transform, "LevelHolder", 120, 24, 110, 44);
-        var level = Digits(levelHolder.Transform, "Level", "Textures/Title/level_digits", 0, 0, 110, 44, 0.7f, TextAlign.Left);
+        var level = Digits(levelHolder.Transform, "Level", "Textures/Title/level_digits", 0, 0, 110, 44, 0.7f, TextAlign.Left, LevelDigitSpacing);
         // The title moves the level within its holder by difficulty; (0, 0) is the holder's centre.
         var levelRect = level.GetComponent<UiRect>()!;
         levelRect.AnchorMin = levelRect.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -152,6 +152,7 @@ public static partial class TitleLayout
             t._musicSelectSwipeInput = swipe;
             t._recordController = records;
             t._chartLevel = level;
+            t._chartLevelLabel = levelLabel.GameObject;
             t._resultController = result;
             t._debugMenuController = popup._popupWindowControllers[(int)PopupWindow.Kind.DebugMenu] as DebugMenuController;
             t._resultToTitleTweenGroup = backIn;
@@ -179,9 +180,8 @@ public static partial class TitleLayout
         return title;
     }
 
-    /// <summary>Size of the character's picture on the canvas, and of the texture her camera draws into.</summary>
+    /// <summary>Size of the character's picture on the canvas; her camera's texture is this times the quality's scale.</summary>
     private const float CharacterW = 372, CharacterH = 674;
-    private const int StageTextureW = 446, StageTextureH = 808;
     private static RenderTexture? StageTexture;
 
     private static Button BuildCharacter(Transform ui, Transform root, out Camera camera)
@@ -222,6 +222,8 @@ public static partial class TitleLayout
             c._pictureFace = pictureFace;
             c._stageCharacterController = stage;
             c._stageImage = raw;
+            c._stageTexture = texture;
+            c._pictureSize = new Vector2(CharacterW, CharacterH);
         });
         var button = holder.GameObject.AddComponent<Button>(b => b.TargetGraphic = holder);
         button.NormalTint = button.HighlightedTint = button.PressedTint = Rgba.Clear;
@@ -243,18 +245,14 @@ public static partial class TitleLayout
         place.AddComponent<MagicalChange>(m => { m.magicalChangeTemplate = MagicalChangeEffect.Create(); m.adjustPos = new Vector3(0f, 0.85f, 0.35f); });
         var stage = place.AddComponent<StageCharacterController>();
 
-        var key = world.CreateObject("KeyLight", stageRoot.Transform);
-        key.Transform.LookAt(new Vector3(-0.4f, -0.8f, -1f));
-        key.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Rgba(1f, 0.96f, 0.98f); l.Intensity = 0.95f; });
-        var fill = world.CreateObject("FillLight", stageRoot.Transform);
-        fill.Transform.LocalPosition = new Vector3(-1.5f, 1.8f, 1.5f);
-        fill.AddComponent<Light>(l => { l.Kind = LightKind.Point; l.Color = Rgba.FromHex("#FFB8E0"); l.Intensity = 0.8f; l.Range = 6; });
+        TitleLights(stageRoot.Transform);
 
         var rig = world.CreateObject("CameraRig", stageRoot.Transform);
         rig.Transform.LocalPosition = new Vector3(0f, 0.85f, 6.6f);
         var camObj = world.CreateObject("NelkaCamera", rig.Transform);
         // One texture for every visit of the title: the renderer keeps a GPU target per texture.
-        var texture = StageTexture ??= new RenderTexture("title-character", StageTextureW, StageTextureH);
+        var texture = StageTexture ??= new RenderTexture("title-character",
+            (int)(CharacterW * TitleCharacter.PictureScale(2)), (int)(CharacterH * TitleCharacter.PictureScale(2)));
         var camera = camObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 15f;
@@ -263,6 +261,26 @@ public static partial class TitleLayout
             c.Depth = -10;
         });
         return (stage, camera, texture);
+    }
+
+    /// <summary>
+    /// A soft studio light for her close-up: a warm key from above her left and the front, a
+    /// pink fill from the camera's other side that keeps the shadow side of her face light, and a
+    /// lilac back light that draws her hair and shoulders off the background. The levels add up
+    /// to about full brightness on her face with the scene's ambient, so skin never burns white.
+    /// Directions are travel directions of the light, independent of where the stage sits.
+    /// </summary>
+    private static void TitleLights(Transform stageRoot)
+    {
+        void Add(string name, Vector3 direction, Rgba color, float intensity)
+        {
+            var o = stageRoot.GameObject.World.CreateObject(name, stageRoot);
+            o.Transform.LookAt(o.Transform.Position + direction);
+            o.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = color; l.Intensity = intensity; });
+        }
+        Add("KeyLight", new Vector3(-0.25f, -0.3f, -1f), new Rgba(1f, 0.97f, 0.95f), 0.6f);
+        Add("FillLight", new Vector3(0.5f, 0.25f, -1f), Rgba.FromHex("#FFD6EC"), 0.3f);
+        Add("BackLight", new Vector3(0.2f, -0.6f, 1f), Rgba.FromHex("#D9C2FF"), 0.35f);
     }
 
     private static RecordController BuildRecords(Transform p)

@@ -12,7 +12,10 @@ namespace Corvane.Title;
 
 /// <summary>
 /// The tutorial pages, for play with or without slide gestures. Reaching the last page marks the
-/// tutorial finished; paging past it closes the window. The close button works on the first page.
+/// tutorial finished; paging past it closes the window. The close button (and Esc, bound to it)
+/// closes it on every page, as every other popup closes: a player who has seen enough is never
+/// made to page through the rest. The first-start tutorial still goes on into the play, because
+/// its window-closed action starts it however the window closes.
 /// </summary>
 public sealed class TutorialController : PopupWindowController
 {
@@ -39,7 +42,7 @@ public sealed class TutorialController : PopupWindowController
         _prevButton?.Pressed.Add(() => Focus(_index - 1));
         _closeButton?.Pressed.Add(() =>
         {
-            if (!_show || _index != 0) return;
+            if (!_show) return;
             SoundId.SeCancel.Play();
             _popupWindow?.HideWindow();
         });

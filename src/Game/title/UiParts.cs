@@ -78,8 +78,11 @@ internal static class UiParts
     }
 
     /// <summary>A number drawn with a digit sheet, centred (or left-aligned) on its rectangle and scaled.</summary>
+    /// <summary>Spacing of the level digits: their cells have wide margins, and "10" must read as one number.</summary>
+    public const float LevelDigitSpacing = -18f;
+
     public static ImageNumber Digits(Transform parent, string name, string sheet, float cx, float cy, float w, float h, float scale,
-        TextAlign align = TextAlign.Center)
+        TextAlign align = TextAlign.Center, float spacing = -10f)
     {
         var rect = Rect(parent, name, cx, cy, w / scale, h / scale);
         rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -88,7 +91,7 @@ internal static class UiParts
             g.Direction = LayoutDirection.Horizontal;
             g.ChildAlign = align;
             // The digit cells carry their own margins; pull them together.
-            g.Spacing = -10;
+            g.Spacing = spacing;
         });
         var sprites = Sprite.LoadSheet(sheet, 10);
         return rect.GameObject.AddComponent<ImageNumber>(n => n._sprites = sprites);

@@ -49,4 +49,24 @@ public class NoteVisualTests
         var expected = expectedProgress == 0f ? from : to;
         Assert.True(Vector3.Distance(expected, obj.Transform.LocalPosition) < 1e-4f, $"{obj.Transform.LocalPosition}");
     }
+
+    [Fact]
+    public void A_note_flies_on_its_lane_plane_and_never_above_the_lane_top()
+    {
+        NoteController.ConstInit(1f);
+        for (var lane = 0; lane < 7; lane++)
+        {
+            Vector3[] path = [NoteController._noteFromPos[lane], NoteController._noteWayPos[lane], NoteController._noteToPos[lane]];
+            var (top, line) = (path[0], path[2]);
+            for (var t = 0f; t <= 1f; t += 0.05f)
+            {
+                var p = BezierMove.Evaluate(path, t);
+                // The drawn lane is the plane through the start and judgement points: the note's
+                // height at any depth is the lane's height there.
+                var laneY = line.Y + (top.Y - line.Y) * p.Z / top.Z;
+                Assert.True(MathF.Abs(p.Y - laneY) < 1e-4f, $"lane {lane} at t {t:0.00}: the note is {p.Y - laneY:0.000} off its lane");
+            }
+        }
+    }
 }
+

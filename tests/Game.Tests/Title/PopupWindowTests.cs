@@ -89,24 +89,26 @@ public sealed class PopupWindowTests
         Assert.Contains(SoundId.SeSelect, rig.Sounds());
     }
 
-    [Fact]
-    public void Tutorial_close_button_works_only_on_the_first_page()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tutorial_closes_from_a_later_page_by_its_close_button_or_escape(bool escape)
     {
         using var rig = new TitleRig();
         rig.Arrive();
         rig.Title._menuButtons[(int)PopupWindow.Kind.Tutorial].Press();
         rig.Frame();
+        rig.Frame();
         var tutorial = rig.Content<TutorialController>(PopupWindow.Kind.Tutorial);
-        Assert.Equal("1/7", tutorial._pageText!.Text);
         tutorial._nextButton!.Press();
-        Assert.Equal("2/7", tutorial._pageText.Text);
-        tutorial._closeButton!.Press();
-        Assert.False(rig.Popup._isClosing);
-        tutorial._prevButton!.Press();
-        tutorial._prevButton!.Press();
-        Assert.Equal(0, tutorial._index);
-        tutorial._closeButton!.Press();
+        tutorial._nextButton!.Press();
+        Assert.Equal("3/7", tutorial._pageText!.Text);
+
+        if (escape) rig.Press(Key.Escape);
+        else tutorial._closeButton!.Press();
+
         Assert.True(rig.Popup._isClosing);
+        Assert.Contains(SoundId.SeCancel, rig.Sounds());
     }
 
     [Fact]

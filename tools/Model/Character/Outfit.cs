@@ -44,17 +44,21 @@ internal sealed record Outfit(
         GloveLength: 0.35f,
         BootTop: 0.34f);
 
-    /// <summary>Magical form: deep magenta and gold, star motifs, a small cape.</summary>
+    /// <summary>
+    /// Magical form: deep magenta and gold, star motifs, a small cape. Picked as the game shows
+    /// them (<see cref="Colour.Shown"/>): converted to linear, the magenta came out dark maroon
+    /// under the game's lights and the gold a brown.
+    /// </summary>
     public static Outfit Magical() => new(
         "Nelka02",
-        Main: Colour.Hex(0xB0196E),
-        Accent: Colour.Hex(0x6E0F52),
-        Trim: Colour.Hex(0xF2C23A),
-        Frill: Colour.Hex(0xFFE8F4),
-        Ribbon: Colour.Hex(0xF2C23A),
-        Boots: Colour.Hex(0x8C1260),
-        BootCuff: Colour.Hex(0xF2C23A),
-        Gloves: Colour.Hex(0xFFF3FA),
+        Main: Colour.Shown(0xD02486),
+        Accent: Colour.Shown(0x96166E),
+        Trim: Colour.Shown(0xF7C840),
+        Frill: Colour.Shown(0xFFE8F4),
+        Ribbon: Colour.Shown(0xF7C840),
+        Boots: Colour.Shown(0xB01C78),
+        BootCuff: Colour.Shown(0xF7C840),
+        Gloves: Colour.Shown(0xFFF3FA),
         Cape: true,
         Stars: true,
         GloveLength: 1.25f,

@@ -14,6 +14,14 @@ internal static class Analyzer
 
     public static Report Analyze(string ogg)
     {
+        var (l, rr, rate, ch) = Decode(ogg);
+        return new Report(Path.GetFileNameWithoutExtension(ogg), rate, ch, l.Length / (double)rate,
+            Loudness.PeakDb(l, rr), Loudness.RmsDb(l, rr), Loudness.Integrated(l, rr, rate), Tempo(l, rr, rate));
+    }
+
+    /// <summary>Decodes a whole Ogg file into its left and right channels (a mono file gives the same array twice).</summary>
+    public static (float[] L, float[] R, int Rate, int Channels) Decode(string ogg)
+    {
         using var r = new NVorbis.VorbisReader(ogg);
         int ch = r.Channels, rate = r.SampleRate;
         var interleaved = new List<float>((int)(r.TotalSamples * ch));
@@ -22,14 +30,13 @@ internal static class Analyzer
         while ((got = r.ReadSamples(buf, 0, buf.Length)) > 0) interleaved.AddRange(buf.AsSpan(0, got).ToArray());
         int frames = interleaved.Count / ch;
         var l = new float[frames];
-        var rr = new float[frames];
+        var rr = ch > 1 ? new float[frames] : l;
         for (int i = 0; i < frames; i++)
         {
             l[i] = interleaved[i * ch];
-            rr[i] = ch > 1 ? interleaved[i * ch + 1] : l[i];
+            if (ch > 1) rr[i] = interleaved[i * ch + 1];
         }
-        return new Report(Path.GetFileNameWithoutExtension(ogg), rate, ch, frames / (double)rate,
-            Loudness.PeakDb(l, rr), Loudness.RmsDb(l, rr), Loudness.Integrated(l, rr, rate), Tempo(l, rr, rate));
+        return (l, rr, rate, ch);
     }
 
     /// <summary>

@@ -28,6 +28,13 @@ internal sealed class Renderer(string buildDir, string bgmDir)
     /// </summary>
     public const int LatencyFrames = 176;
 
+    /// <summary>
+    /// Output level of the synthesiser's chorus for the spread instruments (its default is 2).
+    /// Several presets of the soundfont send to the chorus on their own, and at full level its
+    /// anti-phase voices outweighed the dry pads in the melody band of the title loop.
+    /// </summary>
+    public const double ChorusLevel = 0.6;
+
     public sealed record Output(string Name, string Path, double Lufs, double PeakDb, double Seconds, double VocalOverBandDb);
 
     /// <summary>Renders a song and, when <paramref name="offVoName"/> is given, its version without the vocal.</summary>
@@ -35,9 +42,9 @@ internal sealed class Renderer(string buildDir, string bgmDir)
     {
         string dir = Path.Combine(buildDir, score.Name);
         Directory.CreateDirectory(dir);
-        var band = Synth(score, dir, "band", i => !i.IsVocal);
+        var band = SynthPlaced(score, dir, "band", i => !i.IsVocal);
         bool hasVocal = score.Instruments.Any(i => i.IsVocal && score.Events.Any(e => e.Instrument == i));
-        var vocal = hasVocal ? Synth(score, dir, "vocal", i => i.IsVocal) : null;
+        var vocal = hasVocal ? SynthPlaced(score, dir, "vocal", i => i.IsVocal) : null;
         int frames = (int)Math.Round(score.LengthSeconds * StereoBuffer.Rate);
 
         // The lead sits a fixed amount above the band (stem loudness against stem loudness).
@@ -135,7 +142,7 @@ internal sealed class Renderer(string buildDir, string bgmDir)
     {
         string dir = Path.Combine(buildDir, score.Name);
         Directory.CreateDirectory(dir);
-        var all = Synth(score, dir, "all", _ => true);
+        var all = SynthPlaced(score, dir, "all", _ => true);
         int frames = (int)Math.Round(score.LengthSeconds * StereoBuffer.Rate);
         var mix = Mix(all, null, frames, wrap: true);
         return Finish(score, mix, score.Name, dir, GainFor(mix), double.NaN);
@@ -171,12 +178,36 @@ internal sealed class Renderer(string buildDir, string bgmDir)
     private static StereoBuffer Cut(StereoBuffer b, int frames) =>
         new(b.L.Take(frames).ToArray(), b.R.Take(frames).ToArray());
 
-    private static StereoBuffer Synth(Score score, string dir, string tag, Func<Instrument, bool> include)
+    /// <summary>
+    /// Renders the chosen instruments in two passes: the spread ones with the synthesiser's
+    /// chorus, the centred ones without it and folded to the middle (both channels the mid
+    /// signal), then sums the passes.
+    /// </summary>
+    private static StereoBuffer SynthPlaced(Score score, string dir, string tag, Func<Instrument, bool> include)
+    {
+        bool Has(Func<Instrument, bool> f) => score.Instruments.Any(i => include(i) && f(i) && score.Events.Any(e => e.Instrument == i));
+        StereoBuffer? spread = Has(i => !i.IsCentred) ? Synth(score, dir, tag, i => include(i) && !i.IsCentred, chorus: true) : null;
+        StereoBuffer? centre = Has(i => i.IsCentred) ? Centre(Synth(score, dir, tag + "-centre", i => include(i) && i.IsCentred, chorus: false)) : null;
+        if (spread == null || centre == null) return spread ?? centre ?? StereoBuffer.Silence(0);
+        var sum = StereoBuffer.Silence(Math.Max(spread.Length, centre.Length));
+        foreach (var b in new[] { spread, centre })
+            for (int i = 0; i < b.Length; i++) { sum.L[i] += b.L[i]; sum.R[i] += b.R[i]; }
+        return sum;
+    }
+
+    private static StereoBuffer Centre(StereoBuffer b)
+    {
+        var m = new float[b.Length];
+        for (int i = 0; i < m.Length; i++) m[i] = (b.L[i] + b.R[i]) / 2;
+        return new StereoBuffer(m, (float[])m.Clone());
+    }
+
+    private static StereoBuffer Synth(Score score, string dir, string tag, Func<Instrument, bool> include, bool chorus)
     {
         string mid = Path.Combine(dir, tag + ".mid");
         string wav = Path.Combine(dir, tag + ".wav");
         MidiWriter.Write(score, mid, include);
-        Run("fluidsynth", $"-ni -q -F \"{wav}\" -T wav -O float -r 44100 -g 0.5 -R 1 -C 1 -o synth.polyphony=1024 \"{SoundFont}\" \"{mid}\"");
+        Run("fluidsynth", $"-ni -q -F \"{wav}\" -T wav -O float -r 44100 -g 0.5 -R 1 -C {(chorus ? 1 : 0)} -o synth.chorus.level={ChorusLevel} -o synth.polyphony=1024 \"{SoundFont}\" \"{mid}\"");
         var raw = StereoBuffer.Read(wav);
         return new StereoBuffer(raw.L[LatencyFrames..], raw.R[LatencyFrames..]);
     }

@@ -49,19 +49,19 @@ internal static class FenrilHeartSong
     {
         var s = new Score("FenrilHeart", Bpm, 59, loop: false);
         var a = new Arranger(s);
-        var vox = s.Add(new Instrument("Vocal", 0, 85, 120, 64, 45, 10, IsVocal: true));
+        var vox = s.Add(new Instrument("Vocal", 0, 85, 120, 64, 45, 0, IsVocal: true));
         var voxEdge = s.Add(new Instrument("VocalEdge", 1, 81, 50, 64, 35, 0, IsVocal: true));
         var gtrL = s.Add(new Instrument("GuitarL", 2, 30, 80, 24, 25, 0));
         var gtrR = s.Add(new Instrument("GuitarR", 3, 29, 76, 104, 25, 0));
         var strings = s.Add(new Instrument("Strings", 4, 48, 84, 70, 75, 0));
         var tremolo = s.Add(new Instrument("Tremolo", 5, 44, 78, 56, 70, 0));
         var piano = s.Add(new Instrument("Piano", 6, 0, 82, 50, 50, 0));
-        var bass = s.Add(new Instrument("Bass", 7, 34, 100, 64, 10, 0));
+        var bass = s.Add(new Instrument("Bass", 7, 34, 100, 64, 10, 0, Centred: true));
         var choir = s.Add(new Instrument("Choir", 8, 52, 64, 64, 80, 0));
         var kit = s.Add(new Instrument("Drums", 9, 16, 108, 64, 35, 0, Bank: 128));
         var timpani = s.Add(new Instrument("Timpani", 10, 47, 96, 64, 60, 0));
         var hit = s.Add(new Instrument("OrchHit", 11, 55, 76, 64, 60, 0));
-        var lead = s.Add(new Instrument("LeadGuitar", 12, 29, 84, 80, 45, 20));
+        var lead = s.Add(new Instrument("LeadGuitar", 12, 29, 84, 64, 45, 0, Centred: true));
 
         s.AddSection("Intro", SectionKind.Intro, 0, 4);
         s.AddSection("Verse1", SectionKind.Verse, 4, 8);

@@ -20,12 +20,12 @@ internal static class LoopTracks
     {
         var s = new Score("SolvenneTitle", 170, 9, loop: true) { AirDb = 2.5 };
         var a = new Arranger(s);
-        var lead = s.Add(new Instrument("Lead", 0, 80, 86, 64, 45, 20));
+        var lead = s.Add(new Instrument("Lead", 0, 80, 86, 64, 45, 0, Centred: true));
         var glock = s.Add(new Instrument("Glock", 1, 9, 64, 80, 55, 0));
         var piano = s.Add(new Instrument("Piano", 2, 1, 80, 48, 40, 0));
-        var pad = s.Add(new Instrument("Pad", 3, 90, 62, 64, 70, 40));
-        var arp = s.Add(new Instrument("Arp", 4, 81, 48, 86, 50, 30));
-        var bass = s.Add(new Instrument("Bass", 5, 38, 96, 64, 10, 0));
+        var pad = s.Add(new Instrument("Pad", 3, 90, 62, 64, 70, 12));
+        var arp = s.Add(new Instrument("Arp", 4, 81, 48, 86, 50, 10));
+        var bass = s.Add(new Instrument("Bass", 5, 38, 96, 64, 10, 0, Centred: true));
         var harp = s.Add(new Instrument("Harp", 8, 46, 80, 40, 60, 0));
         var kit = s.Add(new Instrument("Drums", 9, 16, 100, 64, 30, 0, Bank: 128));
         s.AddSection("Turnaround", SectionKind.Intro, 0, 1);
@@ -51,11 +51,11 @@ internal static class LoopTracks
     {
         var s = new Score("SolvenneResult", 170, 8, loop: true) { AirDb = 2.0 };
         var a = new Arranger(s);
-        var box = s.Add(new Instrument("MusicBox", 0, 10, 96, 64, 60, 0));
+        var box = s.Add(new Instrument("MusicBox", 0, 10, 96, 64, 60, 0, Centred: true));
         var flute = s.Add(new Instrument("Flute", 1, 73, 64, 72, 60, 0));
-        var ep = s.Add(new Instrument("EPiano", 2, 4, 92, 52, 50, 30));
-        var pad = s.Add(new Instrument("Pad", 3, 89, 66, 64, 80, 40));
-        var bass = s.Add(new Instrument("Bass", 5, 38, 90, 64, 10, 0));
+        var ep = s.Add(new Instrument("EPiano", 2, 4, 92, 52, 50, 10));
+        var pad = s.Add(new Instrument("Pad", 3, 89, 66, 64, 80, 12));
+        var bass = s.Add(new Instrument("Bass", 5, 38, 90, 64, 10, 0, Centred: true));
         var kit = s.Add(new Instrument("Drums", 9, 24, 88, 64, 40, 0, Bank: 128));
         s.AddSection("Loop", SectionKind.Loop, 0, 8);
         a.Chords(0, SolvenneSong.ChorusChords + " D");
@@ -77,12 +77,12 @@ internal static class LoopTracks
     {
         var s = new Score("FenrilHeartTitle", 140, 9, loop: true);
         var a = new Arranger(s);
-        var violin = s.Add(new Instrument("Violin", 0, 40, 96, 64, 60, 0));
+        var violin = s.Add(new Instrument("Violin", 0, 40, 96, 64, 60, 0, Centred: true));
         var strings = s.Add(new Instrument("Strings", 1, 48, 84, 70, 75, 0));
         var gtrL = s.Add(new Instrument("GuitarL", 2, 30, 74, 24, 25, 0));
         var gtrR = s.Add(new Instrument("GuitarR", 3, 29, 70, 104, 25, 0));
         var choir = s.Add(new Instrument("Choir", 4, 52, 62, 64, 80, 0));
-        var bass = s.Add(new Instrument("Bass", 5, 34, 96, 64, 10, 0));
+        var bass = s.Add(new Instrument("Bass", 5, 34, 96, 64, 10, 0, Centred: true));
         var kit = s.Add(new Instrument("Drums", 9, 16, 100, 64, 35, 0, Bank: 128));
         s.AddSection("Turnaround", SectionKind.Intro, 0, 1);
         s.AddSection("Loop", SectionKind.Loop, 1, 8);
@@ -108,12 +108,12 @@ internal static class LoopTracks
     {
         var s = new Score("FenrilHeartResult02", 150, 9, loop: true);
         var a = new Arranger(s);
-        var brass = s.Add(new Instrument("Brass", 0, 61, 100, 64, 55, 0));
+        var brass = s.Add(new Instrument("Brass", 0, 61, 100, 64, 55, 0, Centred: true));
         var trumpet = s.Add(new Instrument("Trumpet", 1, 56, 76, 76, 55, 0));
         var strings = s.Add(new Instrument("Strings", 2, 48, 84, 56, 75, 0));
         var gtr = s.Add(new Instrument("Guitar", 3, 30, 72, 30, 25, 0));
         var timpani = s.Add(new Instrument("Timpani", 4, 47, 96, 64, 60, 0));
-        var bass = s.Add(new Instrument("Bass", 5, 34, 96, 64, 10, 0));
+        var bass = s.Add(new Instrument("Bass", 5, 34, 96, 64, 10, 0, Centred: true));
         var choir = s.Add(new Instrument("Choir", 6, 52, 64, 64, 80, 0));
         var kit = s.Add(new Instrument("Drums", 9, 16, 100, 64, 35, 0, Bank: 128));
         s.AddSection("Turnaround", SectionKind.Intro, 0, 1);
@@ -140,10 +140,10 @@ internal static class LoopTracks
     {
         var s = new Score("FenrilHeartResult01", 150, 9, loop: true);
         var a = new Arranger(s);
-        var flute = s.Add(new Instrument("Flute", 0, 73, 92, 70, 70, 0));
+        var flute = s.Add(new Instrument("Flute", 0, 73, 92, 64, 70, 0, Centred: true));
         var piano = s.Add(new Instrument("Piano", 1, 0, 92, 56, 60, 0));
         var strings = s.Add(new Instrument("Strings", 2, 49, 76, 70, 80, 0));
-        var bass = s.Add(new Instrument("Bass", 5, 33, 84, 64, 20, 0));
+        var bass = s.Add(new Instrument("Bass", 5, 33, 84, 64, 20, 0, Centred: true));
         var kit = s.Add(new Instrument("Drums", 9, 40, 70, 64, 50, 0, Bank: 128));
         s.AddSection("Turnaround", SectionKind.Intro, 0, 1);
         s.AddSection("Loop", SectionKind.Loop, 1, 8);

@@ -62,12 +62,12 @@ internal static class SolvenneSong
         var s = new Score("Solvenne", Bpm, 67, loop: false);
         s.AirDb = 2.5;
         var a = new Arranger(s);
-        var vox = s.Add(new Instrument("Vocal", 0, 85, 118, 64, 40, 10, IsVocal: true));
+        var vox = s.Add(new Instrument("Vocal", 0, 85, 118, 64, 40, 0, IsVocal: true));
         var voxEdge = s.Add(new Instrument("VocalEdge", 1, 80, 58, 64, 30, 0, IsVocal: true));
         var piano = s.Add(new Instrument("Piano", 2, 1, 84, 48, 40, 0));
-        var pad = s.Add(new Instrument("Pad", 3, 90, 62, 64, 70, 40));
-        var arp = s.Add(new Instrument("Arp", 4, 81, 50, 86, 50, 30));
-        var bass = s.Add(new Instrument("Bass", 5, 38, 98, 64, 10, 0));
+        var pad = s.Add(new Instrument("Pad", 3, 90, 62, 64, 70, 12));
+        var arp = s.Add(new Instrument("Arp", 4, 81, 50, 86, 50, 10));
+        var bass = s.Add(new Instrument("Bass", 5, 38, 98, 64, 10, 0, Centred: true));
         var glock = s.Add(new Instrument("Glock", 6, 9, 74, 76, 55, 0));
         var strings = s.Add(new Instrument("Strings", 7, 48, 76, 52, 70, 0));
         var harp = s.Add(new Instrument("Harp", 8, 46, 86, 40, 60, 0));

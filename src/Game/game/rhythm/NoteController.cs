@@ -79,7 +79,11 @@ public sealed class NoteController : Component
         {
             var c = LaneOffsets[i];
             _noteFromPos[i] = new Vector3(kx * (c * 4.43f), ky * 4.62f, 20f);
-            _noteWayPos[i] = new Vector3(kx * (c * 1.2f), ky * 4.62f, 3f);
+            // The way point lies on the lane's plane, on the straight line from the start point
+            // down to the judgement point (at depth 3 of 20): the flight then never rises above the
+            // lanes' far end on screen, as a way point at the start point's height made it do, and
+            // a note comes out of the top of its lane.
+            _noteWayPos[i] = new Vector3(kx * (c * 1.2f), ky * (4.62f + (-1.87f - 4.62f) * (20f - 3f) / 20f), 3f);
             _noteToPos[i] = new Vector3(kx * (c * 1.43f), ky * -1.87f, 0f);
             _noteFlowPos[i] = _noteToPos[i] + new Vector3(kx * (c * 0.5f), ky * -6.49f, 0f);
         }

@@ -20,6 +20,12 @@ public partial class PlayerInput : Component
     /// <summary>The lane keys the player has bound, left to right (the centre lane has none): what the screens show.</summary>
     public static Key[] CurrentLaneKeys => Enumerable.Range(0, RhythmController.LaneNum).Select(KeyBindings.Current.LaneKey).ToArray();
 
+    /// <summary>The key each lane answers to now, left to right (<see cref="Key.None"/> for the centre lane).</summary>
+    public static IReadOnlyList<Key> LaneKeys => CurrentLaneKeys;
+
+    /// <summary>What the key guide shows under a lane: its key's name, empty for a lane without a key.</summary>
+    public static string LaneKeyLabel(int lane) => (uint)lane < (uint)RhythmController.LaneNum ? KeyNames.Display(KeyBindings.Current.LaneKey(lane)) : "";
+
     /// <summary>The object holding the lane buttons, shown and hidden with the input.</summary>
     public GameObject? _buttonRoot;
 

@@ -299,7 +299,7 @@ public partial class RhythmController : Component
         if (j != NoteJudge.Miss)
         {
             var se = type is Note.Type.Left or Note.Type.Right ? SoundId.SeSlide_1 : type.ToSoundId(j);
-            _ui?.CreateTapEffect(type, lane);
+            _ui?.CreateTapEffect(type, lane, j);
             visual?.DestroySingleObject(0.3f);
             if (type == Note.Type.Hold)
             {

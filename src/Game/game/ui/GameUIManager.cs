@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.UI;
 using Corvane.Game.Rhythm;
+using Corvane.Libraries;
 using Sounds;
 using Utility.Widgets;
 using Camera = Corvane.Engine.Rendering.Camera;
@@ -160,7 +161,8 @@ public sealed class GameUIManager : Component
     /// <summary>The key guide stays a few seconds into the song, then goes.</summary>
     public void OnSongStarted() => _keyGuideTime = 0f;
 
-    public void CreateTapEffect(Note.Type type, int lane)
+    /// <summary>The hit burst of a note at its lane's judgement point, in the judgement's colour.</summary>
+    public void CreateTapEffect(Note.Type type, int lane, NoteJudge judge = NoteJudge.Excellent)
     {
         var effect = type switch
         {
@@ -170,7 +172,7 @@ public sealed class GameUIManager : Component
         };
         if (effect is null) return;
         effect.Transform.LocalPosition = NoteController._noteToPos[lane];
-        effect.Emit(30);
+        HitBurst.Play(effect, HitBurst.ColorOf(judge));
     }
 
     public DialogController? InstantiateDialog()

@@ -93,18 +93,15 @@ public static class HudBuilder
         mvMark.HitTarget = false;
         mvMark.GameObject.SetActive(false);
 
-        var guide = UiBuilder.CreateLabel(root, "KeyGuide", Corvane.Common.KeyBindings.Current.GuideText(), 30, new Vector2(0.5f, 1f), new Vector2(0, -40),
-            new Vector2(900, 44), Rgba.White);
-        guide.OutlineColor = Rgba.FromHex("#6A2A8A");
-        guide.OutlineWidth = 2;
+        var guide = KeyGuide(root);
 
         var ending = UiBuilder.CreateImage(overlay.Transform, "Ending", null, Centre, new Vector2(0, -170), new Vector2(760, 210));
         ending.HitTarget = false;
         ending.GameObject.SetActive(false);
 
-        var tap = Burst(world, field, "TapEffect", "tap_effect", Rgba.FromHex("#FFC8F0"));
-        var slideL = Burst(world, field, "SlideEffectL", "slide_effect_left", NoteController.LeftColor);
-        var slideR = Burst(world, field, "SlideEffectR", "slide_effect_right", NoteController.RightColor);
+        var tap = HitBurst.Build(world, field, "TapEffect", "sparkle");
+        var slideL = HitBurst.Build(world, field, "SlideEffectL", "slide_effect_left");
+        var slideR = HitBurst.Build(world, field, "SlideEffectR", "slide_effect_right");
 
         return canvas.GameObject.AddComponent<GameUIManager>(g =>
         {
@@ -125,7 +122,7 @@ public static class HudBuilder
             g._lastJudgeManager = lastManager;
             g._lifeGauge = life.GameObject;
             g._scoreDisplay = score.GameObject;
-            g._keyGuide = guide.GameObject;
+            g._keyGuide = guide;
             g._endingImage = ending;
             g._mvMark = mvMark.GameObject;
             g._noteField = field;
@@ -146,6 +143,48 @@ public static class HudBuilder
             c._button = button;
             c._label = label;
         });
+    }
+
+    /// <summary>Canvas units from the canvas centre down to the key caps' centres, just under the judgement line.</summary>
+    public const float KeyGuideY = 333f;
+
+    /// <summary>
+    /// The key guide before the song gets going: a key cap with the lane's bound key under each
+    /// lane that has one, at the lane's x where it meets the judgement line, and the pause key
+    /// under the pause button.
+    /// </summary>
+    private static GameObject KeyGuide(Transform root)
+    {
+        var guide = UiBuilder.CreateRect(root, "KeyGuide", Centre, Vector2.Zero, new Vector2(1334, 750));
+        var cap = SpriteShapes.RoundedRect(12, 3);
+        for (var lane = 0; lane < RhythmController.LaneNum; lane++)
+        {
+            var text = PlayerInput.LaneKeyLabel(lane);
+            if (text.Length == 0) continue;
+            var x = NoteController.LaneOffsets[lane] * GameElement.LaneSpacingOnCanvas;
+            var box = UiBuilder.CreateImage(guide.Transform, "Key" + lane, cap, Centre, new Vector2(x, KeyGuideY),
+                new Vector2(Math.Max(52, 22 + 18 * text.Length), 48), Rgba.FromHex("#3A1E5C").WithAlpha(0.72f));
+            box.Kind = ImageKind.Sliced;
+            box.HitTarget = false;
+            Outlined(UiBuilder.CreateLabel(box.Transform, "Label", text, 30, Centre, Vector2.Zero, box.Rect.SizeDelta, Rgba.White));
+        }
+        // Under the pause button at the top right.
+        Outlined(UiBuilder.CreateLabel(guide.Transform, "Pause", PauseGuide(), 20, Centre, new Vector2(667 - 96, -375 + 140),
+            new Vector2(190, 30), Rgba.White));
+        return guide.GameObject;
+    }
+
+    /// <summary>The pause keys as the guide names them: Esc always, and the bound pause key beside it.</summary>
+    private static string PauseGuide()
+    {
+        var key = Corvane.Common.KeyBindings.Current.PauseKey;
+        return key is Key.None or Key.Escape ? "Esc: ポーズ" : $"Esc / {Corvane.Common.KeyBindings.KeyName(key)}: ポーズ";
+    }
+
+    private static void Outlined(Label label)
+    {
+        label.OutlineColor = Rgba.FromHex("#6A2A8A");
+        label.OutlineWidth = 2;
     }
 
     /// <summary>
@@ -176,25 +215,5 @@ public static class HudBuilder
         image.FillAmount = 1f;
         image.HitTarget = false;
         return image;
-    }
-
-    private static ParticleSystem Burst(World world, Transform field, string name, string texture, Rgba color)
-    {
-        var obj = world.CreateObject(name, field);
-        obj.Layer = GameUIManager.NoteLayer;
-        return obj.AddComponent<ParticleSystem>(p =>
-        {
-            p.Material = new Material(Shader.Additive) { MainTexture = Texture.Load("Textures/Effects/" + texture) };
-            p.Rate = 0f;
-            p.Looping = false;
-            p.PlayOnStart = false;
-            p.Lifetime = (0.25f, 0.45f);
-            p.Speed = (2.5f, 6f);
-            p.StartSize = (0.25f, 0.6f);
-            p.StartColor = color;
-            p.ConeAngle = 80f;
-            p.Damping = 0.9f;
-            p.MaxParticles = 200;
-        });
     }
 }
