@@ -44,6 +44,8 @@ if [ $# -gt 0 ]; then
   exec xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build "$@"
 fi
 dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
-xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "$device_tests" "$@"
+# One after the other: test projects run in parallel, and both of these play into the sink.
+dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceSmokeTests" "$@"
+xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceTimingTests" "$@"
 env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
   dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests" "$@"
