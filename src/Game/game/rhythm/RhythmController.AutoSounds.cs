@@ -56,6 +56,28 @@ public partial class RhythmController
         return id.Play();
     }
 
+    /// <summary>
+    /// The play paused: hits scheduled beyond what has been heard are taken back, and scheduled
+    /// again when the song goes on.
+    /// </summary>
+    private void CancelAutoHitSounds()
+    {
+        if (!(Data?._autoMode ?? false) || SoundManager.Instance is not { } sounds) return;
+        sounds.CancelScheduledEffects(AudioSystem.Of(World).Mixer.PlayheadFrame);
+        for (var lane = 0; lane < LaneNum; lane++)
+        {
+            var notes = _chartData._notes[lane];
+            var first = Math.Min(_autoSoundNext[lane], notes.Count);
+            for (var i = _chartData._destroyNoteCounts[lane]; i < _autoSoundNext[lane] && i < notes.Count; i++)
+            {
+                if (notes[i]._time <= _songTime) continue;
+                notes[i]._hitSoundScheduled = false;
+                first = Math.Min(first, i);
+            }
+            _autoSoundNext[lane] = first;
+        }
+    }
+
     private void ScheduleHitSound(Note note, AudioSource song, SoundManager sounds)
     {
         var partner = note._chordsLane >= 0 ? _chartData.GetNoteObject(note._chordsLane, note._measure) : null;
