@@ -33,6 +33,11 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
 
     public int Run(World world)
     {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Log.Error($"the window could not be opened: {reason}");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;

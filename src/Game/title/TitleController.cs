@@ -97,7 +97,8 @@ public sealed partial class TitleController : Component
         MouseSynchroEffect.Instance?.SetEffect(true);
         // A component that may start before the services exist waits for them.
         while (_data is not { IsReady: true }) yield return null;
-        _data._autoMode = false;
+        // A demonstration's autoplay ends here; autoplay asked for on the command line lasts the run.
+        _data._autoMode = World.GetService<Corvane.Boot.LaunchOptions>()?.Auto == true;
         yield return null;
         yield return null;
 
