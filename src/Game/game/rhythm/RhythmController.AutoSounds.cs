@@ -9,10 +9,10 @@ public partial class RhythmController
 {
     /// <summary>
     /// Seconds beyond what the output has rendered ahead within which autoplay schedules its hit
-    /// sounds: room for a long frame (a loaded machine stalls a frame by 100 ms and more), after
+    /// sounds: room for long frames (a loaded machine stalls frames by a few hundred ms), after
     /// which a hit would start late and lose its attack.
     /// </summary>
-    internal const float AutoSoundHorizon = 0.25f;
+    internal const float AutoSoundHorizon = 0.5f;
 
     /// <summary>A lone chord hit's shared sound waits this long (three frames at 60 Hz), as when played by hand.</summary>
     internal const float LoneChordSoundDelay = 3f / 60f;
