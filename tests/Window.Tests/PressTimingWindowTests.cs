@@ -62,7 +62,11 @@ public sealed partial class PressTimingWindowTests(ITestOutputHelper output)
         // The song runs with the clock: the judged song times lie on one line of the stamps, of slope
         // one (the playback clock steers its rate by at most half a per cent), within 1 ms, while
         // the frames that handled the presses came up to a frame (or a stalled frame) later.
-        var (slope, worstMs) = Line(on.Select(p => (p.Stamp, p.Judged)).ToList());
+        // A press older than the judgement's limit when its frame came (a frame stalled by a loaded
+        // machine) is judged at that limit, by design: those are left out of the line.
+        var inTime = on.Where(p => p.Frame - p.Judged < 0.249).ToList();
+        Assert.True(inTime.Count >= 8, $"only {inTime.Count} presses were handled within a quarter of a second");
+        var (slope, worstMs) = Line(inTime.Select(p => (p.Stamp, p.Judged)).ToList());
         var lagsMs = on.Select(p => (p.Frame - p.Judged) * 1000).ToList();
         output.WriteLine($"option on: judged song time against the stamp: slope {slope:0.0000}, worst {worstMs:0.00} ms off the line; frame − judged {lagsMs.Min():0.00} … {lagsMs.Max():0.00} ms");
         Assert.InRange(slope, 0.99, 1.01);
