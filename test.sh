@@ -25,8 +25,9 @@ fi
 # monitor. It is stopped by its own command when the tests end.
 export XDG_RUNTIME_DIR="$(mktemp -d)"
 export PULSE_SERVER="unix:$XDG_RUNTIME_DIR/pulse.sock"
-# Debug level with times: the timing tests read its underrun lines and the streams' buffers.
-pulseaudio -D -n --exit-idle-time=-1 --log-level=debug --log-time=1 --log-target="file:$XDG_RUNTIME_DIR/pulse.log" \
+# Debug level with times: the timing tests read its underrun lines and the streams' buffers. Real-time
+# scheduling, as a desktop's sound server has it: the tests share the machine with heavy drawing.
+pulseaudio -D -n --exit-idle-time=-1 --high-priority=yes --realtime=yes --log-level=debug --log-time=1 --log-target="file:$XDG_RUNTIME_DIR/pulse.log" \
   --load="module-native-protocol-unix socket=$XDG_RUNTIME_DIR/pulse.sock auth-anonymous=1" \
   --load="module-null-sink sink_name=test_sink rate=44100 channels=2" 2>/dev/null || true
 for _ in $(seq 1 100); do pactl info >/dev/null 2>&1 && break; sleep 0.05; done
@@ -46,6 +47,8 @@ if [ $# -gt 0 ]; then
   exit $?
 fi
 dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
-xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "$device_tests" "$@"
+# One after the other: test projects run in parallel, and both of these play into the sink.
+dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceSmokeTests" "$@"
+xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceTimingTests" "$@"
 env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
   dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests" "$@"

@@ -85,7 +85,9 @@ internal static class Program
         }
         // Headless, nobody hears the mix unless it goes to a file: the clips are then only measured.
         var clips = new AudioClipLoader(world.Resources) { DecodeSamples = !options.Headless || options.AudioOutPath is not null };
-        using var audio = AudioSystem.Install(world, options.Headless ? AudioSystem.Pulled(clips) : AudioSystem.ForDevice(clips));
+        // The device opens with the settings' default buffer, so that a first run opens it once.
+        var buffer = new Corvane.Common.Setting()._dspBufferSize;
+        using var audio = AudioSystem.Install(world, options.Headless ? AudioSystem.Pulled(clips, buffer) : AudioSystem.ForDevice(clips, buffer));
         summary.Audio = audio.SummaryJson;
         WavFileWriter? audioOut = null;
         if (options.AudioOutPath is not null)

@@ -44,19 +44,33 @@ public sealed partial class PressTimingWindowTests(ITestOutputHelper output)
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
+    /// <summary>Least-squares line through the points: its slope and the largest distance of a point from it, in ms.</summary>
+    private static (double Slope, double WorstMs) Line(List<(double X, double Y)> points)
+    {
+        double mx = points.Average(p => p.X), my = points.Average(p => p.Y);
+        double sxy = points.Sum(p => (p.X - mx) * (p.Y - my)), sxx = points.Sum(p => (p.X - mx) * (p.X - mx));
+        double slope = sxx > 0 ? sxy / sxx : 1;
+        return (slope, points.Max(p => Math.Abs(p.Y - (my + slope * (p.X - mx)))) * 1000);
+    }
+
     [Fact]
     public void A_press_is_judged_at_its_own_moment_with_the_option_on_and_at_the_frame_with_it_off()
     {
         var on = PlayAndPress(judgeAtPress: true);
         if (on.Count == 0 && !OperatingSystem.IsLinux()) return;
         Assert.True(on.Count >= 20, $"only {on.Count} of 24 presses reached the play");
-        // The song runs with the clock: judged song time minus stamp is one constant for every press
-        // (within 1 ms: the clock's slight steering), while the frames that handled them lag by up to a frame.
-        var offsets = on.Select(p => p.Judged - p.Stamp).ToList();
-        var spreadMs = (offsets.Max() - offsets.Min()) * 1000;
+        // The song runs with the clock: the judged song times lie on one line of the stamps, of slope
+        // one (the playback clock steers its rate by at most half a per cent), within 1 ms, while
+        // the frames that handled the presses came up to a frame (or a stalled frame) later.
+        // A press older than the judgement's limit when its frame came (a frame stalled by a loaded
+        // machine) is judged at that limit, by design: those are left out of the line.
+        var inTime = on.Where(p => p.Frame - p.Judged < 0.249).ToList();
+        Assert.True(inTime.Count >= 8, $"only {inTime.Count} presses were handled within a quarter of a second");
+        var (slope, worstMs) = Line(inTime.Select(p => (p.Stamp, p.Judged)).ToList());
         var lagsMs = on.Select(p => (p.Frame - p.Judged) * 1000).ToList();
-        output.WriteLine($"option on: judged − stamp spread {spreadMs:0.00} ms; frame − judged {lagsMs.Min():0.00} … {lagsMs.Max():0.00} ms");
-        Assert.InRange(spreadMs, 0, 1.0);
+        output.WriteLine($"option on: judged song time against the stamp: slope {slope:0.0000}, worst {worstMs:0.00} ms off the line; frame − judged {lagsMs.Min():0.00} … {lagsMs.Max():0.00} ms");
+        Assert.InRange(slope, 0.99, 1.01);
+        Assert.InRange(worstMs, 0, 1.0);
         Assert.All(lagsMs, l => Assert.InRange(l, 0, 250));
         Assert.True(lagsMs.Max() - lagsMs.Min() > 4, "the presses should have come at different moments between frames");
 

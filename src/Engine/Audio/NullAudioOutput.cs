@@ -15,6 +15,8 @@ public sealed class NullAudioOutput(int bufferFrames = AudioFormat.DefaultBuffer
 
     public int BufferFrames { get; } = AudioFormat.ClampBufferFrames(bufferFrames);
 
+    public double LatencySeconds => BufferFrames / (double)AudioFormat.SampleRate;
+
     public bool Start(AudioMixer mixer)
     {
         _mixer = mixer;

@@ -105,6 +105,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         _clock.LatencyFrames = DeviceFrames;
         _clock.Reset();
         _delivered = mixer.RenderedFrames;
+        // Two blocks ready before the device's first call, which also compiles the mixing path:
+        // a first callback that has to wait for the compiler makes the stream start with a gap.
+        for (int i = 0; i < 2; i++)
+        {
+            mixer.Render(_block);
+            _ring.Write(_block);
+        }
         _stream = Raylib.LoadAudioStream(AudioFormat.SampleRate, 32, AudioFormat.Channels);
         if (!Raylib.IsAudioStreamValid(_stream)) return false;
         _running = true;

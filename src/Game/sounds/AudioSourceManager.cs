@@ -41,6 +41,7 @@ public class AudioSourceManager : Component
         SoundController controller = TakeSpare(clip) ?? NewController(clip);
         AudioSource source = controller._audioSource!;
         source.Loop = loop;
+        controller._startFrame = startFrame ?? -1;
         if (startFrame is { } frame) source.PlayAtFrame(frame);
         else source.Play();
         if (!loop) controller.EndAfter(clip.Length + OneShotGrace + SecondsUntil(startFrame));

@@ -49,6 +49,9 @@ public class SoundController : Component
     /// <summary>Set while the sound waits in its pool for reuse.</summary>
     internal bool _recycled;
 
+    /// <summary>The mixer's output frame the sound was scheduled to start on; -1 when it started at once.</summary>
+    internal long _startFrame = -1;
+
     private bool Gone => IsDestroyed || GameObject.IsDestroyed || _recycled;
 
     protected override void OnCreate() => _alive = true;
@@ -65,6 +68,7 @@ public class SoundController : Component
         _fadeOutAt = double.NaN;
         _fadingOut = false;
         _endAt = double.NaN;
+        _startFrame = -1;
         Enabled = true;
     }
 

@@ -249,6 +249,20 @@ public partial class SoundManager : SingletonComponent<SoundManager>
     public SoundController? GetPrevSoundController(SoundId id) =>
         Pool(id.ToSoundType())?.GetFirstAliveSoundController(id);
 
+    /// <summary>
+    /// Ends the effects scheduled to start after output frame <paramref name="heardFrame"/>: when the
+    /// music they were placed on pauses, they must not sound in the silence.
+    /// </summary>
+    public void CancelScheduledEffects(double heardFrame)
+    {
+        foreach (SoundController s in GetSeSoundControllers())
+        {
+            if (s._startFrame < 0 || s._startFrame <= heardFrame) continue;
+            s.Stop();
+            s.FadeAndDestroy(0f);
+        }
+    }
+
     public void StopBgm(float sec) => GetMainBgmSoundController()?.FadeAndDestroy(sec);
 
     public void StopSe(float sec)

@@ -7,8 +7,12 @@ namespace Corvane.Game.Rhythm;
 
 public partial class RhythmController
 {
-    /// <summary>Seconds beyond what the output has rendered ahead within which autoplay schedules its hit sounds.</summary>
-    internal const float AutoSoundHorizon = 0.1f;
+    /// <summary>
+    /// Seconds beyond what the output has rendered ahead within which autoplay schedules its hit
+    /// sounds: room for long frames (a loaded machine stalls frames by a few hundred ms), after
+    /// which a hit would start late and lose its attack.
+    /// </summary>
+    internal const float AutoSoundHorizon = 0.5f;
 
     /// <summary>A lone chord hit's shared sound waits this long (three frames at 60 Hz), as when played by hand.</summary>
     internal const float LoneChordSoundDelay = 3f / 60f;
@@ -50,6 +54,28 @@ public partial class RhythmController
         if (_bgmSc?._audioSource?.OutputFrameOf(note._time) is { } frame && SoundManager.Instance is { } sounds)
             return sounds.PlayAt(id, frame);
         return id.Play();
+    }
+
+    /// <summary>
+    /// The play paused: hits scheduled beyond what has been heard are taken back, and scheduled
+    /// again when the song goes on.
+    /// </summary>
+    private void CancelAutoHitSounds()
+    {
+        if (!(Data?._autoMode ?? false) || SoundManager.Instance is not { } sounds) return;
+        sounds.CancelScheduledEffects(AudioSystem.Of(World).Mixer.PlayheadFrame);
+        for (var lane = 0; lane < LaneNum; lane++)
+        {
+            var notes = _chartData._notes[lane];
+            var first = Math.Min(_autoSoundNext[lane], notes.Count);
+            for (var i = _chartData._destroyNoteCounts[lane]; i < _autoSoundNext[lane] && i < notes.Count; i++)
+            {
+                if (notes[i]._time <= _songTime) continue;
+                notes[i]._hitSoundScheduled = false;
+                first = Math.Min(first, i);
+            }
+            _autoSoundNext[lane] = first;
+        }
     }
 
     private void ScheduleHitSound(Note note, AudioSource song, SoundManager sounds)

@@ -52,6 +52,7 @@ public partial class RhythmController : Component
     private float _lastPlayedTime = -1f;
     private float _stalledFor;
     private bool _clockDetached;
+    private bool _pauseSeen;
 
     /// <summary>The song's playback position as the play last read it, in seconds.</summary>
     public float SongTime => _songTime;
@@ -188,9 +189,12 @@ public partial class RhythmController : Component
         var input = _playerInput?.inputs;
         if (TimeController._pause)
         {
+            if (!_pauseSeen && _songStarted) CancelAutoHitSounds();
+            _pauseSeen = true;
             _playerInput?.ClearInput();
             return;
         }
+        _pauseSeen = false;
         if (_isEnd) return;
         if (!_songStarted)
         {
