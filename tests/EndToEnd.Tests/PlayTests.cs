@@ -30,7 +30,8 @@ public class PlayTests
         Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
         var play = Assert.Single(run.Summary.Plays);
         Assert.Equal(1000000, (int)play["score"]!);
-        Assert.Equal("SSS", (string)play["rank"]!);
+        // An automatic play earns no rank: none is stored, and the summary says none.
+        Assert.Null(play["rank"]);
         Assert.Equal(notes, (int)play["judgements"]!["Excellent"]!);
         Assert.Equal(notes, (int)play["maxCombo"]!);
         foreach (var other in (string[])["Great", "Good", "Bad", "Miss"]) Assert.Equal(0, (int)play["judgements"]![other]!);
@@ -70,6 +71,7 @@ public class PlayTests
         Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
         Assert.Equal(0, run.Play!._currentLife);
         Assert.Equal(Rank.D, run.Play._rank);
+        Assert.Equal("D", (string)Assert.Single(run.Summary.Plays)["rank"]!);
         Assert.True(run.Data._showResult);
         Assert.Same(run.Play, run.Data._playingData);
         var slot = Chart.Solvenne.ToRecordName(Difficulty.Kimagure, 0);
@@ -249,6 +251,7 @@ public class PlayTests
         Assert.Equal(0, members.Where(m => m.Key is "excellent" or "great" or "good" or "bad" or "miss").Sum(m => (int)m.Value));
         Assert.True(run.LastSongTime > 60f, $"the music video stopped at {run.LastSongTime} s");
         Assert.False(run.Data._showResult);
+        Assert.Null(Assert.Single(run.Summary.Plays)["rank"]);
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public partial class RhythmController : Component
     /// <summary>Seconds of real time the playback position may stand still while playing before the play's clock goes on without it.</summary>
     public const float StalledClockTime = 0.5f;
 
+    /// <summary>Seconds the playback position may step back (the output's clock re-steered) before the song counts as stopped.</summary>
+    public const float SongRewindTolerance = 0.25f;
+
     public Template? _noteTemplate;
     public PlayerInput? _playerInput;
     public GameUIManager? _ui;
@@ -218,6 +221,14 @@ public partial class RhythmController : Component
         if (!_clockDetached && alive)
         {
             var played = _bgmSc!.PlayedTime();
+            // A playing song never goes back; a source whose clip has played out reports 0. The
+            // play must not start over, so the clock goes on from the last position heard.
+            if (_lastPlayedTime >= 0f && played < _lastPlayedTime - SongRewindTolerance)
+            {
+                Log.Warning($"song {_soundId} stopped at {_lastPlayedTime:0.000} s before the chart's end; the play goes on by game time");
+                _clockDetached = true;
+                return _songTime + dt;
+            }
             if (played != _lastPlayedTime || _lastPlayedTime < 0f)
             {
                 _stalledFor = 0f;
