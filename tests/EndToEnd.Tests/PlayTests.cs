@@ -277,6 +277,27 @@ public class PlayTests
         else Assert.True(counted <= chart._noteNum);
         Assert.Equal(counted, run.Play._historys.Count);
     }
+
+    [Theory]
+    [InlineData(0, "0C0B0000", "")]          // a short hold: its end is on screen when its start is missed
+    [InlineData(62, "0C", "#00411:0B")]      // 4 s: its end appears only after the start is missed
+    [InlineData(99, "0C", "#00411:0B")]
+    [InlineData(99, "0C000000", "#00311:0B")]
+    public void A_missed_hold_is_recorded_once_at_every_note_speed(int noteSpeed, string holdLine, string endLine)
+    {
+        // BPM 120: a measure is 2 s; the hold starts at 2 s in lane 0; the end marker is at 10 s.
+        var chart = "#TITLE Holds\n#BPM 120\n#WAV0F Solvenne.wav\n*--- MAIN DATA FIELD\n#00101:0F\n#00211:" + holdLine + "\n" +
+                    (endLine.Length > 0 ? endLine + "\n" : "") + "#00601:0G\n";
+        using var resources = new FixtureResources(charts: new Dictionary<string, string> { ["solvenne_normal"] = chart });
+        using var run = new GameRun(Chart.Solvenne, Difficulty.Normal, auto: false, resources: resources.Locator, settings: s => s._noteSpeed = noteSpeed);
+        run.Run(maxSimulatedSeconds: 30);
+
+        Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
+        var play = run.Play!;
+        Assert.Equal(NoteJudge.Miss, Assert.Single(play._historys)._judge);
+        Assert.Equal(1, play._judgeCounters[(int)NoteJudge.Miss]);
+        Assert.Equal((200 - 11, 0), (play._currentLife, play._maxCombo));
+    }
 }
 
 /// <summary>The lanes answer the mouse as well as the keys.</summary>

@@ -309,12 +309,11 @@ public partial class RhythmController : Component
         {
             n._livedTime = 0.5f;
             visual?.DestroyLongObject(0.5f);
+            // The hold's end goes with it, unjudged: at once when it is on screen, and otherwise
+            // before it is ever spawned. Left in the chart, it would become the lane's front note
+            // and be missed a second time as a hold let go.
             var next = n._point._laneOrder + 1;
-            if (next < _chartData._notes[lane].Count)
-            {
-                var end = _chartData._notes[lane][next];
-                if (FindNote(lane, end) is not null) DeleteNote(lane, end, 0f);
-            }
+            if (next < _chartData._notes[lane].Count) DeleteNote(lane, _chartData._notes[lane][next], 0f);
         }
 
         AddJudge(n, j, time - t);
