@@ -278,6 +278,22 @@ public class PlayTests
         Assert.Equal(counted, run.Play._historys.Count);
     }
 
+    [Fact]
+    public void A_perfect_clear_throws_its_stars_behind_the_picture()
+    {
+        const string chart = "#TITLE Short\n#BPM 120\n#WAV0F Solvenne.wav\n*--- MAIN DATA FIELD\n#00101:0F\n#00211:0B\n#00301:0G\n";
+        using var resources = new FixtureResources(charts: new Dictionary<string, string> { ["solvenne_normal"] = chart });
+        using var run = new GameRun(Chart.Solvenne, Difficulty.Normal, auto: true, resources: resources.Locator);
+        var stars = 0;
+        run.Run(afterFrame: r =>
+        {
+            if (r.World.FindFirst<Corvane.Game.UI.LastJudgeManager>() is { ShownIndex: 1, _particle: { } p }) stars = Math.Max(stars, p.Count);
+        }, maxSimulatedSeconds: 30);
+
+        Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
+        Assert.Equal(200, stars);
+    }
+
     [Theory]
     [InlineData(0, "0C0B0000", "")]          // a short hold: its end is on screen when its start is missed
     [InlineData(62, "0C", "#00411:0B")]      // 4 s: its end appears only after the start is missed

@@ -76,8 +76,10 @@ public static class HudBuilder
         var last = UiBuilder.CreateRect(overlay.Transform, "LastJudge", Centre, new Vector2(0, -40), new Vector2(760, 200));
         var lastImage = UiBuilder.CreateImage(last.Transform, "Picture", null, Centre, Vector2.Zero, new Vector2(760, 200), Rgba.White.WithAlpha(0f));
         lastImage.HitTarget = false;
+        var lastParticle = ClearBurst(world, field);
         var lastManager = last.GameObject.AddComponent<LastJudgeManager>(l =>
         {
+            l._particle = lastParticle;
             l._swapImage = lastImage;
             l._sprites = [HudSprites.Get("full_combo"), HudSprites.Get("perfect")];
         });
@@ -157,6 +159,30 @@ public static class HudBuilder
         image.FillAmount = 1f;
         image.HitTarget = false;
         return image;
+    }
+
+    /// <summary>Stars thrown out from behind the full-combo or perfect-clear picture (over the field's centre, as the note camera sees it).</summary>
+    private static ParticleSystem ClearBurst(World world, Transform field)
+    {
+        var obj = world.CreateObject("ClearBurst", field);
+        obj.Layer = GameUIManager.NoteLayer;
+        obj.Transform.LocalPosition = new Vector3(0f, 0.75f, -0.5f);
+        return obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Material = new Material(Shader.Additive) { MainTexture = Texture.Load("Textures/Effects/star"), DoubleSided = true };
+            p.Rate = 0f;
+            p.Looping = false;
+            p.PlayOnStart = false;
+            p.Lifetime = (1.0f, 1.8f);
+            p.Speed = (2.5f, 7.5f);
+            p.StartSize = (0.15f, 0.4f);
+            p.StartColor = Rgba.FromHex("#FFE6F6");
+            p.ColorOverLifetime = ColorGradient.Of(Rgba.White, Rgba.FromHex("#FF9AD8").WithAlpha(0f));
+            p.ConeAngle = 180f;
+            p.Gravity = 0.25f;
+            p.Damping = 0.5f;
+            p.MaxParticles = 400;
+        });
     }
 
     private static ParticleSystem Burst(World world, Transform field, string name, string texture, Rgba color)
