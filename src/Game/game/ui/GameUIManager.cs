@@ -169,13 +169,12 @@ public sealed class GameUIManager : Component
         return _dialog;
     }
 
-    /// <summary>The interface scale: 1 at 16:9 or wider, smaller on narrower windows.</summary>
-    public float GetUIScale()
-    {
-        var s = World.Screen;
-        if (s.Width <= 0 || s.Height <= 0) return 1f;
-        return Math.Clamp(s.Width / (float)s.Height / DataManager.DefaultAspectRatio, 0.75f, 1f);
-    }
+    /// <summary>
+    /// The HUD canvas's scale relative to the layouts' reference (<see cref="WidgetExt.GetUIScale"/>):
+    /// 1, since the canvas keeps its 16:9 frame at every window shape and the note camera fits the
+    /// same frame, so the lanes, notes and judgement line need no other geometry.
+    /// </summary>
+    public float GetUIScale() => _uiCanvas?.GetUIScale() ?? 1f;
 
     /// <summary>The word of an ending in big letters over the field; the counters make room for it.</summary>
     public void ShowEnding(RhythmController.EndReason reason)

@@ -40,7 +40,8 @@ public static class HudBuilder
             s._barSprites = bars;
         });
 
-        var life = UiBuilder.CreateRect(root, "Life", new Vector2(0.5f, 0f), new Vector2(330f, 56f), new Vector2(400, 60));
+        // Ends a few units short of the pause button at its right.
+        var life = UiBuilder.CreateRect(root, "Life", new Vector2(0.5f, 0f), new Vector2(322f, 56f), new Vector2(400, 60));
         var lifeFrame = UiBuilder.CreateImage(life.Transform, "Frame", HudSprites.Get("life_gauge_frame"), Centre, Vector2.Zero, new Vector2(400, 48));
         lifeFrame.HitTarget = false;
         var lifeBar = Bar(life.Transform, "Bar", HudSprites.Get("life_bar"), new Vector2(54, 20), new Vector2(334, 20));
