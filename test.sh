@@ -10,6 +10,7 @@ command -v xvfb-run >/dev/null || need+=(xvfb xauth)
 command -v pulseaudio >/dev/null || need+=(pulseaudio)
 command -v pactl >/dev/null || need+=(pulseaudio-utils)
 command -v sox >/dev/null || need+=(sox)
+command -v xdotool >/dev/null || need+=(xdotool)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" -ne 0 ]; then
     echo "test.sh: missing packages ${need[*]}; install them (apt-get install ${need[*]}) or run as root" >&2

@@ -204,25 +204,34 @@ public class PlayTests
         Assert.Equal(1000000, run.Play!._score);
     }
 
-    [Fact]
-    public void Minimising_the_window_pauses_with_the_dialog_and_the_play_goes_on_after_it()
+    [Theory]
+    [InlineData("minimised")]
+    [InlineData("focus lost")]
+    public void Leaving_the_window_pauses_with_the_dialog_and_the_play_goes_on_after_it(string how)
     {
         using var run = new GameRun(Chart.Solvenne, Difficulty.Normal, auto: true);
         var step = 0;
         var pausedAt = 0f;
         var waited = 0;
+        var awakeWhilePlaying = true;
+        void Leave(World world, bool away)
+        {
+            if (how == "minimised") world.Screen.IsMinimized = away;
+            else world.Screen.IsFocused = !away;
+        }
         run.Run((r, songTime) =>
         {
+            awakeWhilePlaying &= r.World.Screen.KeepAwake;
             switch (step)
             {
                 case 0 when songTime > 10f:
-                    r.World.Screen.IsMinimized = true;
+                    Leave(r.World, true);
                     step = 1;
                     break;
                 case 1 when Corvane.Common.TimeController._pause:
                     Assert.True(r.Rhythm!._ui!._dialog!._show);
                     pausedAt = r.Rhythm.SongTime;
-                    r.World.Screen.IsMinimized = false;
+                    Leave(r.World, false);
                     step = 2;
                     break;
                 case 2 when ++waited == 120:
@@ -237,6 +246,11 @@ public class PlayTests
         Assert.Equal(3, step);
         Assert.Equal(RhythmController.EndReason.Clear, run.Ending);
         Assert.Equal(1000000, run.Play!._score);
+        Assert.True(awakeWhilePlaying, "the screen may sleep during the play");
+        // The run ends as the screen starts to leave the play; the game screen going lets the screen sleep.
+        run.World.Destroy(run.Rhythm!.GameObject);
+        run.World.Tick(1 / 60.0);
+        Assert.False(run.World.Screen.KeepAwake, "the screen is still kept awake after the play");
     }
 
     [Fact]

@@ -22,7 +22,11 @@ internal static class GameProcess
     public static Picture Screenshot(ITestOutputHelper output, int frame, params string[] options) => ScreenshotWithInput(output, frame, null, options);
 
     /// <summary>As above, with a scripted input file (key and pointer events by frame or time).</summary>
-    public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options)
+    public static Picture ScreenshotWithInput(ITestOutputHelper output, int frame, string? script, params string[] options) =>
+        ScreenshotWhile(output, frame, script, null, options);
+
+    /// <summary>As above, with <paramref name="during"/> run (on this thread) once the game has started.</summary>
+    public static Picture ScreenshotWhile(ITestOutputHelper output, int frame, string? script, Action? during, params string[] options)
     {
         var dir = Directory.CreateTempSubdirectory("nelka-window-");
         try
@@ -49,6 +53,7 @@ internal static class GameProcess
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
+            during?.Invoke();
             if (!p.WaitForExit(120_000))
             {
                 p.Kill(true);
@@ -64,5 +69,17 @@ internal static class GameProcess
         {
             try { dir.Delete(true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Runs xdotool with the arguments and returns its output; fails the test when it cannot.</summary>
+    public static string XDoTool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30_000);
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return text.Trim();
     }
 }

@@ -13,6 +13,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
 {
     private readonly Stopwatch _clock = new();
     private readonly HashSet<KeyboardKey> _held = new();
+    private readonly ScreenSaverInhibitor _keepAwake = new();
 
     public long Frames { get; private set; }
     public event Action<World>? FrameEnded;
@@ -66,6 +67,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
 
                 world.Tick(now - last);
                 last = now;
+                _keepAwake.Apply(world.Screen.KeepAwake);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
@@ -83,6 +85,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         }
         finally
         {
+            _keepAwake.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -148,6 +151,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         world.Screen.IsFullscreen = Raylib.IsWindowFullscreen();
         world.Screen.IsMinimized = Raylib.IsWindowMinimized();
+        world.Screen.IsFocused = Raylib.IsWindowFocused();
     }
 
     private static void SaveScreenshot(string path)

@@ -72,6 +72,8 @@ public partial class RhythmController : Component
 
     protected override void OnCreate()
     {
+        // A play is watched, not touched, between presses: the screen must not sleep meanwhile.
+        World.Screen.KeepAwake = true;
         if (_ui is not null)
         {
             if (MvMode) _ui.SetMvMode(IsActiveRhythmGame);
@@ -81,6 +83,8 @@ public partial class RhythmController : Component
     }
 
     protected override void OnStart() => StartRoutine(StartRoutineBody());
+
+    protected override void OnDestroy() => World.Screen.KeepAwake = false;
 
     private IEnumerator StartRoutineBody()
     {

@@ -52,6 +52,7 @@ public sealed class GameUIManager : Component
     public MvModeState _mvModeState;
 
     private float _keyGuideTime = -1f;
+    private bool _hadFocus;
 
     public void SetPlayMode(Func<bool> enableState)
     {
@@ -136,8 +137,12 @@ public sealed class GameUIManager : Component
 
     protected override void OnUpdate()
     {
-        // Minimising the window pauses the play, silently, with its dialog open.
-        if (World.Screen.IsMinimized) OnApplicationPause(true);
+        // Minimising the window, or going to another window, pauses the play, silently, with its
+        // dialog open (also when it happened while the play could not pause yet, as it loaded).
+        // Focus counts only once the window has had it: some displays never give it.
+        var focused = World.Screen.IsFocused;
+        _hadFocus |= focused;
+        if (World.Screen.IsMinimized || (_hadFocus && !focused)) OnApplicationPause(true);
         if (_keyGuideTime >= 0f && _keyGuide is not null)
         {
             _keyGuideTime += World.Time.DeltaTime;
