@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of the game on this machine. Installs what the tests need first (a virtual
-# display for the window tests, a sound server with a null sink for the audio tests), so it works
+# display for the window tests, xdotool for their real key and mouse events, a sound server with a
+# null sink for the audio tests), so it works
 # on a fresh machine. Extra arguments go to `dotnet test` (for example --filter).
 set -euo pipefail
 cd "$(dirname "$0")"

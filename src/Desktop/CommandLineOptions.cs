@@ -76,17 +76,22 @@ internal sealed class CommandLineOptions
             {
                 if (inlineValue is not null) return inlineValue;
                 if (i + 1 >= args.Length) throw new OptionException($"{arg} needs a value");
+                // "--data-dir --headless" is a forgotten value, not a folder named "--headless";
+                // "--data-dir=--odd" still says it on purpose.
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionException($"{arg} needs a value, but '{args[i + 1]}' follows it");
                 return args[++i];
             }
+            bool Flag() => inlineValue is null ? true : throw new OptionException($"{arg} takes no value, got '{arg}={inlineValue}'");
             try
             {
                 switch (arg)
                 {
-                    case "--help" or "-h": o.Help = true; break;
-                    case "--headless": o.Headless = true; break;
+                    case "--help" or "-h": o.Help = Flag(); break;
+                    case "--headless": o.Headless = Flag(); break;
                     case "--frames": o.Frames = PositiveLong(arg, Value()); break;
                     case "--seconds": o.Seconds = PositiveDouble(arg, Value()); break;
-                    case "--fps": o.Fps = (int)Math.Min(PositiveLong(arg, Value()), 1000); break;
+                    case "--fps": o.Fps = (int)InRange(arg, Value(), 1, MaxFps); break;
                     case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                     case "--seed":
                         var seed = Value();
@@ -98,10 +103,10 @@ internal sealed class CommandLineOptions
                     case "--input": o.InputFile = NonEmpty(arg, Value()); break;
                     case "--summary": o.SummaryPath = NonEmpty(arg, Value()); break;
                     case "--play": o.Play = PlaySelection(Value()); break;
-                    case "--auto": o.Auto = true; break;
+                    case "--auto": o.Auto = Flag(); break;
                     case "--scene": o.Scene = NonEmpty(arg, Value()); break;
                     case "--timing": o.TimingPath = NonEmpty(arg, Value()); break;
-                    case "--msaa": o.Msaa = true; break;
+                    case "--msaa": o.Msaa = Flag(); break;
                     case "--dump-chart": o.DumpChartPath = NonEmpty(arg, Value()); break;
                     case "--log-level":
                         var level = Value();
@@ -121,6 +126,13 @@ internal sealed class CommandLineOptions
         }
         return o;
     }
+
+    private const int MaxFps = 1000;
+
+    private static long InRange(string name, string text, long min, long max) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
+            ? v
+            : throw new OptionException($"{name} expects a whole number from {min} to {max}, got '{text}'");
 
     private static long PositiveLong(string name, string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0

@@ -29,6 +29,16 @@ internal static class Program
             return 2;
         }
         if (options.DumpChartPath is not null) return ChartJsonDump.Run(options.DumpChartPath, Console.Out, Console.Error);
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(out var noWindow))
+        {
+            Console.Error.WriteLine($"NelkaStage: the game window cannot open: {noWindow}; start it from a desktop session, or use --headless");
+            return 3;
+        }
+        if (options.SummaryPath is not null && !CanWrite(options.SummaryPath, out var summaryProblem))
+        {
+            Console.Error.WriteLine($"NelkaStage: --summary: {summaryProblem}");
+            return 2;
+        }
 
         var hostOptions = new HostOptions
         {
@@ -90,5 +100,31 @@ internal static class Program
             }
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Whether the summary can be written at the end of the run: checked at the start, so that a
+    /// long run does not end in a lost summary. An existing file is left as it is until then.
+    /// </summary>
+    private static bool CanWrite(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var existed = File.Exists(path);
+            if (Directory.Exists(path))
+            {
+                problem = $"'{path}' is a folder";
+                return false;
+            }
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"'{path}' cannot be written: {e.Message}";
+            return false;
+        }
     }
 }

@@ -124,6 +124,33 @@ public sealed class TitleFlowTests : IDisposable
     }
 
     [Fact]
+    public void Autoplay_asked_for_at_start_plays_every_play_started_from_the_title()
+    {
+        using var run = new TitleRun(_dir, fps: 240, auto: true);
+        run.UntilTitle("the title");
+        run.Tap(Key.T);
+        PageThroughTutorial(run);
+        for (var round = 0; round < 2; round++)
+        {
+            run.UntilTitle("the title");
+            Select(run, Chart.Solvenne, Difficulty.Normal);
+            run.Tap(Key.Enter);
+            run.RunUntil(() => run.Rhythm is { IsPlaying: true }, "the play");
+            Assert.True(run.Data._autoMode, "the title dropped the autoplay asked for on the command line");
+            run.RunUntil(() => run.Rhythm is null, "the end of the play", 300);
+        }
+        var plays = run.Summary.Plays;
+        Assert.Equal(2, plays.Count);
+        Assert.All(plays, p =>
+        {
+            Assert.Equal("auto", (string?)p["mode"]);
+            Assert.Equal("Clear", (string?)p["ending"]);
+            Assert.Equal(1_000_000, (int)p["score"]!);
+        });
+        Assert.Equal(0, Record.Get(Chart.Solvenne.ToRecordName(Difficulty.Normal, 3)));
+    }
+
+    [Fact]
     public void A_volume_set_by_clicking_in_the_options_survives_a_restart()
     {
         using (var run = new TitleRun(_dir))

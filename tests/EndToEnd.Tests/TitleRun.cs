@@ -22,7 +22,7 @@ internal sealed class TitleRun : IDisposable
     private readonly AudioSystem _audio;
     private readonly List<Key> _tapped = new();
 
-    public TitleRun(string dataDir, int fps = 60)
+    public TitleRun(string dataDir, int fps = 60, bool auto = false)
     {
         // A restart: nothing of the previous run stays in memory.
         Record.ResetForTests();
@@ -36,7 +36,7 @@ internal sealed class TitleRun : IDisposable
         World.SetService(Summary);
         World.SetService<IAnalytics>(Analytics);
         _audio = AudioSystem.Install(World, AudioSystem.Pulled(new AudioClipLoader(World.Resources)));
-        GameSetup.Configure(World, new LaunchOptions { Headless = true });
+        GameSetup.Configure(World, new LaunchOptions { Headless = true, Auto = auto });
         _host = new HeadlessHost(new HostOptions { Fps = fps });
     }
 

@@ -97,6 +97,17 @@ public sealed class InputState
         _touches.AddRange(touches);
     }
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> away from the game, for a key the host
+    /// used itself (Enter of Alt+Enter). The key stays held, so its release is not lost.
+    /// </summary>
+    public void SwallowPress(Key key)
+    {
+        if (key is <= Key.None or >= Key.Count || !_pressed[(int)key]) return;
+        _pressed[(int)key] = false;
+        _events.RemoveAll(e => e.Key == key && e.Down);
+    }
+
     /// <summary>Releases every held key and button, e.g. when the window loses focus.</summary>
     public void ReleaseAll(double time)
     {

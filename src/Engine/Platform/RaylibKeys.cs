@@ -2,11 +2,14 @@ using Raylib_cs;
 
 namespace Corvane.Engine.Platform;
 
-/// <summary>Maps raylib's key codes onto ours, and back.</summary>
+/// <summary>
+/// Maps raylib's key codes onto ours, and back. Several raylib keys may stand for one of ours
+/// (the keypad's Enter and digits for the main ones); the way back gives the main key.
+/// </summary>
 internal static class RaylibKeys
 {
     private static readonly Dictionary<KeyboardKey, Key> ToOurs = Build();
-    private static readonly Dictionary<Key, KeyboardKey> ToRaylib = ToOurs.ToDictionary(p => p.Value, p => p.Key);
+    private static readonly Dictionary<Key, KeyboardKey> ToRaylib = Reverse(ToOurs);
 
     public static Key Map(KeyboardKey k) => ToOurs.GetValueOrDefault(k, Key.None);
     public static KeyboardKey Map(Key k) => ToRaylib.GetValueOrDefault(k, KeyboardKey.Null);
@@ -18,6 +21,7 @@ internal static class RaylibKeys
         for (var i = 0; i < 26; i++) map[KeyboardKey.A + i] = Key.A + i;
         for (var i = 0; i < 10; i++) map[KeyboardKey.Zero + i] = Key.Digit0 + i;
         for (var i = 0; i < 12; i++) map[KeyboardKey.F1 + i] = Key.F1 + i;
+        for (var i = 0; i < 10; i++) map[KeyboardKey.Kp0 + i] = Key.Digit0 + i;
         map[KeyboardKey.Space] = Key.Space;
         map[KeyboardKey.Enter] = Key.Enter;
         map[KeyboardKey.KpEnter] = Key.Enter;
@@ -52,5 +56,13 @@ internal static class RaylibKeys
         map[KeyboardKey.Insert] = Key.Insert;
         map[KeyboardKey.Delete] = Key.Delete;
         return map;
+    }
+
+    /// <summary>The first raylib key registered for each of ours: the main keys come before the keypad's.</summary>
+    private static Dictionary<Key, KeyboardKey> Reverse(Dictionary<KeyboardKey, Key> map)
+    {
+        var back = new Dictionary<Key, KeyboardKey>();
+        foreach (var (raylibKey, ours) in map) back.TryAdd(ours, raylibKey);
+        return back;
     }
 }

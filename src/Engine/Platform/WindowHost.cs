@@ -12,7 +12,8 @@ namespace Corvane.Engine.Platform;
 public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) : IHost
 {
     private readonly Stopwatch _clock = new();
-    private readonly HashSet<KeyboardKey> _held = new();
+    private readonly List<KeyboardKey> _held = new();
+    private bool _wasFocused;
     private readonly ScreenSaverInhibitor _keepAwake = new();
 
     public long Frames { get; private set; }
@@ -23,6 +24,11 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
 
     public int Run(World world)
     {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Log.Error($"the window could not be opened: {reason}");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -101,26 +107,30 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
     private void CollectInput(World world, double now)
     {
         var input = world.Input;
-        // Presses from the queue, in order. A key in the queue that is already up again was
-        // tapped within one poll: it gets its press and its release.
+        // Presses from the queue, in order. A key that comes out of the queue while we still hold
+        // it was released and pressed again within one poll: it gets that release first. A key
+        // that is already up again was tapped within one poll: it gets its press and its release.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             var key = RaylibKeys.Map(k);
-            if (key == Key.None) continue;
-            input.AddKeyEvent(key, true, now);
+            if (key == Key.None) continue; // a key the game has no name for
+            if (_held.Contains(k)) Release(input, k, now);
             _held.Add(k);
+            input.AddKeyEvent(key, true, now);
         }
-        foreach (var k in _held.ToArray())
+        for (var i = _held.Count - 1; i >= 0; i--)
         {
-            if (Raylib.IsKeyDown(k)) continue;
-            input.AddKeyEvent(RaylibKeys.Map(k), false, now);
-            _held.Remove(k);
+            var k = _held[i];
+            if (!Raylib.IsKeyDown(k)) Release(input, k, now);
         }
-        if (!Raylib.IsWindowFocused() && _held.Count > 0)
+        // Keys held while the window loses focus never send their release to us.
+        var focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && _held.Count > 0)
         {
             input.ReleaseAll(now);
             _held.Clear();
         }
+        _wasFocused = focused;
         // A script that drives the pointer owns it: the real mouse (resting somewhere on a virtual
         // display) would otherwise move it away and release its button on the next frame.
         if (options.Input is { HasPointerEvents: true }) return;
@@ -129,20 +139,59 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         input.AddPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.AddPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        input.AddWheel(Raylib.GetMouseWheelMove());
+        var wheel = Raylib.GetMouseWheelMove();
+        if (float.IsFinite(wheel)) input.AddWheel(wheel);
+    }
+
+    /// <summary>
+    /// Lets go of one raylib key. Our key goes up only when no other raylib key that stands for it
+    /// (Enter and the keypad's Enter) is still held.
+    /// </summary>
+    private void Release(InputState input, KeyboardKey k, double now)
+    {
+        _held.Remove(k);
+        var key = RaylibKeys.Map(k);
+        foreach (var other in _held)
+            if (RaylibKeys.Map(other) == key) return;
+        input.AddKeyEvent(key, false, now);
     }
 
     private void HandleWindowKeys(World world)
     {
         var input = world.Input;
-        var alt = input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt);
-        var toggle = input.WasPressed(Key.F11) || (alt && input.WasPressed(Key.Enter));
+        var altEnter = AltEnterPressed(input);
+        if (altEnter) input.SwallowPress(Key.Enter);
+        var toggle = input.WasPressed(Key.F11) || altEnter;
         if (world.Screen.FullscreenRequest is { } wanted)
         {
             world.Screen.FullscreenRequest = null;
             toggle |= wanted != Raylib.IsWindowFullscreen();
         }
         if (toggle) Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>
+    /// Whether Enter went down while an Alt key was held. The frame's events are walked in order,
+    /// because a quick Alt+Enter can begin and end within one poll.
+    /// </summary>
+    private static bool AltEnterPressed(InputState input)
+    {
+        if (!input.WasPressed(Key.Enter)) return false;
+        var alt = 0;
+        var events = input.KeyEvents;
+        for (var i = events.Count - 1; i >= 0; i--)
+        {
+            // Walk back to the frame's start to learn which Alt keys were held before it.
+            var e = events[i];
+            if (e.Key is Key.LeftAlt or Key.RightAlt) alt += e.Down ? -1 : 1;
+        }
+        alt += (input.IsDown(Key.LeftAlt) ? 1 : 0) + (input.IsDown(Key.RightAlt) ? 1 : 0);
+        foreach (var e in events)
+        {
+            if (e.Key is Key.LeftAlt or Key.RightAlt) alt += e.Down ? 1 : -1;
+            else if (e is { Key: Key.Enter, Down: true } && alt > 0) return true;
+        }
+        return false;
     }
 
     private static void UpdateScreen(World world)

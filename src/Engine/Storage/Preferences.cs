@@ -8,8 +8,10 @@ namespace Corvane.Engine;
 /// Key-value store of strings, ints and floats in one JSON file. Changes stay in memory until
 /// <see cref="Save"/>, which writes a temporary file, flushes it to disk and renames it over the
 /// old one, so an interrupted save never leaves half a file. A file that cannot be read is moved
-/// aside (never deleted), a warning is logged and the store starts empty; entries of the wrong
-/// shape are dropped one by one with a warning, the rest is kept.
+/// aside (never deleted), a warning is logged and the store starts empty; entries or sections of
+/// the wrong shape are dropped one by one with a warning, the rest is kept, and a copy of the file
+/// as it was is kept beside it. A file that exists but cannot be read (no permission) is not damage:
+/// it stays where it is and is never overwritten in that run.
 /// </summary>
 public sealed class Preferences
 {
@@ -18,6 +20,7 @@ public sealed class Preferences
     public Preferences(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
+        RemoveStaleTemporaryFiles();
         Load();
     }
 
@@ -25,6 +28,15 @@ public sealed class Preferences
 
     /// <summary>Where a damaged file was moved, if one was found at start.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Where a copy of a partly damaged file was kept, if entries had to be dropped at start.</summary>
+    public string? KeptCopyPath { get; private set; }
+
+    /// <summary>Why the stored file could not be read at start (it was left untouched), or null.</summary>
+    public string? ReadProblem { get; private set; }
+
+    /// <summary>Why the last save failed, or null when it succeeded (or none was tried).</summary>
+    public string? LastSaveProblem { get; private set; }
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old file.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -49,28 +61,78 @@ public sealed class Preferences
     public void SetFloat(string key, float value) =>
         _values[key] = float.IsFinite(value) ? value : 0f;
 
-    /// <summary>Writes the store to disk atomically. Returns false (with a warning) if the disk refused.</summary>
+    /// <summary>Writes the store to disk atomically. Returns false (with an error logged and <see cref="LastSaveProblem"/> set) if it could not.</summary>
     public bool Save()
     {
+        if (ReadProblem is not null)
+        {
+            // Writing now would replace data this run never saw.
+            LastSaveProblem = $"the saved file could not be read at start, so it is not overwritten ({ReadProblem})";
+            Log.Error($"preferences not saved to {FilePath}: {LastSaveProblem}");
+            return false;
+        }
         var dir = Path.GetDirectoryName(FilePath)!;
-        var temp = FilePath + ".tmp";
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(dir);
+            if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder");
             var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh name, created exclusively: a file or link planted under a fixed name can
+            // neither be written through nor raced.
+            temp = $"{FilePath}.{Guid.NewGuid():N}{TempSuffix}";
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
             File.Move(temp, FilePath, overwrite: true);
+            temp = null;
+            LastSaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastSaveProblem = e.Message;
             Log.Error($"preferences could not be saved to {FilePath}: {e.Message}");
             return false;
+        }
+        finally
+        {
+            if (temp is not null) TryDelete(temp);
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>Temporary files of saves that never finished (a crash between write and rename).</summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(dir)) return;
+        var name = Path.GetFileName(FilePath);
+        try
+        {
+            // Earlier versions used one fixed name; later ones a fresh name per save.
+            if (File.Exists(FilePath + TempSuffix) || new FileInfo(FilePath + TempSuffix).LinkTarget is not null) TryDelete(FilePath + TempSuffix);
+            foreach (var stale in Directory.EnumerateFiles(dir, name + ".*" + TempSuffix)) TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preferences {FilePath}: old temporary files could not be listed ({e.Message})");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path); // a link is removed itself, its target is left alone
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preferences: {path} could not be removed ({e.Message})");
         }
     }
 
@@ -107,21 +169,26 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"it could not be read ({e.Message})");
+            ReadProblem = e.Message;
+            Log.Error($"preferences {FilePath} could not be read ({e.Message}); starting with defaults and leaving the file as it is");
             return;
         }
+        // A byte-order mark, as some editors write, is not damage.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         JsonDocument doc;
         try
         {
             // Strict UTF-8: a file with invalid bytes is damaged, not silently patched.
-            new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true });
+            new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(text.Span);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
         {
             SetAside($"it is not valid JSON text ({e.Message})");
             return;
         }
+        var dropped = false;
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
@@ -132,41 +199,73 @@ public sealed class Preferences
             foreach (var group in doc.RootElement.EnumerateObject())
             {
                 if (group.Name == "version") continue;
-                if (group.Value.ValueKind != JsonValueKind.Object || group.Name is not ("strings" or "ints" or "floats"))
+                if (group.Name is not ("strings" or "ints" or "floats"))
                 {
+                    // Not ours to read (a later version's?); the next save would drop it, so a copy is kept.
                     Log.Warning($"preferences {FilePath}: unknown section '{group.Name}' ignored");
+                    dropped = true;
+                    continue;
+                }
+                if (group.Value.ValueKind != JsonValueKind.Object)
+                {
+                    Log.Warning($"preferences {FilePath}: section '{group.Name}' is {group.Value.ValueKind}, not an object, and was dropped");
+                    dropped = true;
                     continue;
                 }
                 foreach (var entry in group.Value.EnumerateObject())
-                    ReadEntry(group.Name, entry);
+                    dropped |= !ReadEntry(group.Name, entry);
             }
         }
+        if (dropped) KeepCopy(bytes);
     }
 
-    private void ReadEntry(string group, JsonProperty entry)
+    private bool ReadEntry(string group, JsonProperty entry)
     {
         var v = entry.Value;
         switch (group)
         {
             case "strings" when v.ValueKind == JsonValueKind.String:
                 _values[entry.Name] = v.GetString()!;
-                return;
+                return true;
             case "ints" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
                 _values[entry.Name] = i;
-                return;
+                return true;
             case "floats" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)
                                 && Math.Abs(d) <= float.MaxValue:
                 _values[entry.Name] = (float)d;
-                return;
+                return true;
         }
         Log.Warning($"preferences {FilePath}: entry '{entry.Name}' in '{group}' has the wrong type ({v.ValueKind}) and was dropped");
+        return false;
+    }
+
+    /// <summary>Keeps the file as it was before a save drops what could not be read from it.</summary>
+    private void KeepCopy(byte[] original)
+    {
+        var copy = FreeSidePath("partly-damaged");
+        try
+        {
+            File.WriteAllBytes(copy, original);
+            KeptCopyPath = copy;
+            Log.Warning($"preferences {FilePath}: entries that could not be read were dropped; the file as it was is kept as {copy}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"preferences {FilePath}: a copy of the partly damaged file could not be kept ({e.Message})");
+        }
+    }
+
+    private string FreeSidePath(string what)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var side = $"{FilePath}.{what}-{stamp}";
+        for (var n = 1; File.Exists(side); n++) side = $"{FilePath}.{what}-{stamp}-{n}";
+        return side;
     }
 
     private void SetAside(string why)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n}";
+        var aside = FreeSidePath("damaged");
         try
         {
             File.Move(FilePath, aside);

@@ -7,11 +7,17 @@ namespace Corvane.Common;
 /// <summary>
 /// Keeps analytics events on this machine: each event is one JSON line (time, name, members)
 /// appended to a file in the data folder, and a copy goes to the session summary. Nothing is ever
-/// sent over the network. A file that cannot be written is reported once; the game goes on.
+/// sent over the network. A file that cannot be written is reported once; the game goes on. When
+/// the file passes <see cref="MaxBytes"/> it becomes the previous file (one is kept) and a new one
+/// starts, so years of play never fill the disk.
 /// </summary>
-public sealed class JsonLineAnalytics(string filePath, SessionSummary? summary) : IAnalytics
+public sealed class JsonLineAnalytics(string filePath, SessionSummary? summary, long maxBytes = JsonLineAnalytics.MaxBytes) : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
+    public const long MaxBytes = 1 << 20;
+
+    /// <summary>The file that was full before the current one.</summary>
+    public string PreviousPath => FilePath + ".1";
 
     private bool _reportedFailure;
 
@@ -26,8 +32,10 @@ public sealed class JsonLineAnalytics(string filePath, SessionSummary? summary) 
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             var bytes = Encoding.UTF8.GetBytes(line.ToJsonString() + "\n");
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length + bytes.Length > maxBytes)
+                File.Move(FilePath, PreviousPath, overwrite: true);
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             stream.Write(bytes);
             stream.Flush(true);
         }

@@ -143,6 +143,8 @@ public partial class Record : SingletonComponent<Record>
         // Keep the damaged text where the next save cannot reach it, and on disk before any save.
         var backupKey = FreeBackupKey(storage, stored);
         storage.SetString(backupKey, stored);
+        // The damaged text now lives only under the backup key: the next start reads no damage.
+        storage.DeleteKey(RecordKey);
         storage.Save();
         Log.Warning($"records under \"{RecordKey}\" cannot be read ({problem}); kept aside under \"{backupKey}\", starting with empty records");
     }

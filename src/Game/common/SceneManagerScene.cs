@@ -156,6 +156,7 @@ public sealed partial class SceneManagerScene : SingletonComponent<SceneManagerS
         World.GetService<SessionSummary>()?.AddScreen(id.ToString());
         yield return null;
         _isStart = false;
+        Log.Debug($"screen {id} ready for input");
 
         if (!isTransitionLoaded)
         {

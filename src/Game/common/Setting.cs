@@ -95,6 +95,14 @@ public sealed class Setting
             prefs.SetString(DamagedBackupKey, text);
             return null;
         }
+        if (problems.Count > 0)
+        {
+            // Keep the original, then store the repaired settings, so the same fault is not met
+            // (and reported) again at every start.
+            prefs.SetString(DamagedBackupKey, text);
+            prefs.SetString(SettingKey, parsed.ToJson());
+            prefs.Save();
+        }
         return parsed;
     }
 

@@ -96,6 +96,7 @@ public sealed class PopupWindow : Component
         if (kind == Kind.Tutorial) _keyEventGroup?.Enabled(false);
         content.GameObject.SetActive(true);
         content.Show();
+        Log.Debug($"popup {kind} shown");
     }
 
     public void ShowQuitWindow()
@@ -155,6 +156,7 @@ public sealed class PopupWindow : Component
         _isActive = false;
         _isClosing = false;
         _shownKind = null;
+        Log.Debug("popup closed");
         _backGround?.SetActive(false);
         _board?.SetActive(false);
         _alert?.SetActive(false);

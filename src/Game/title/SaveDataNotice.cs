@@ -8,13 +8,16 @@ namespace Corvane.Title;
 /// <summary>
 /// Tells the player on the title when saved data could not be read in this run: the settings or
 /// the records started over from defaults, and the unreadable data was kept aside, not deleted;
-/// and why the last play could not start.
+/// when the last save failed, and why; and why the last play could not start.
 /// </summary>
 public sealed class SaveDataNotice : Component
 {
     public const string SettingsMessage = "設定データが読み込めなかったため、初期設定で始めます(元のデータは保管しました)";
     public const string RecordsMessage = "記録データが読み込めなかったため、記録なしで始めます(元のデータは保管しました)";
     public const string FileMessage = "保存ファイルが壊れていたため、別名で保管して新しく始めます";
+    public const string PartlyDamagedMessage = "保存ファイルの一部が読み込めなかったため、元のファイルを別名で保管しました";
+    public const string UnreadableMessage = "保存ファイルを読み込めないため、今回は設定も記録も保存しません";
+    public const string SaveFailedMessage = "設定と記録を保存できませんでした";
     public const float ShowTime = 8f;
 
     public Label? _text;
@@ -26,6 +29,8 @@ public sealed class SaveDataNotice : Component
     {
         var list = new List<string>();
         if (world.Preferences?.SetAsidePath is not null) list.Add(FileMessage);
+        if (world.Preferences?.KeptCopyPath is not null) list.Add(PartlyDamagedMessage);
+        if (world.Preferences?.ReadProblem is { } unreadable) list.Add($"{UnreadableMessage}({unreadable})");
         foreach (var entry in Log.WarningsAndErrors())
         {
             if (entry.Message.StartsWith($"settings '{Setting.SettingKey}'", StringComparison.Ordinal) && !list.Contains(SettingsMessage))
@@ -44,6 +49,9 @@ public sealed class SaveDataNotice : Component
         while (DataManager.Instance is not { IsReady: true }) yield return null;
         Record.Get(Record.Name.NumberOfStarts);
         var fresh = Messages(World).Where(m => Shown.Add(m)).ToList();
+        // A failed save is told every time the title comes back: each one may have lost a record.
+        if (World.Preferences?.LastSaveProblem is { } saveProblem && World.Preferences.ReadProblem is null)
+            fresh.Add($"{SaveFailedMessage}({saveProblem})");
         // Why the last play could not start, once.
         if (DataManager.Instance is { _noticeMessage: { } notice } data)
         {

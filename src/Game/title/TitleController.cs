@@ -97,7 +97,8 @@ public sealed partial class TitleController : Component
         MouseSynchroEffect.Instance?.SetEffect(true);
         // A component that may start before the services exist waits for them.
         while (_data is not { IsReady: true }) yield return null;
-        _data._autoMode = false;
+        // A demonstration's autoplay ends here; autoplay asked for on the command line lasts the run.
+        _data._autoMode = World.GetService<Corvane.Boot.LaunchOptions>()?.Auto == true;
         yield return null;
         yield return null;
 
@@ -132,6 +133,7 @@ public sealed partial class TitleController : Component
     }
 
     private bool _wasMinimized;
+    private bool _announcedReady;
 
     protected override void OnUpdate()
     {
@@ -150,7 +152,16 @@ public sealed partial class TitleController : Component
             _questButtons.ElementAtOrDefault(index)?.Press();
         }
 
-        if (!IsActiveTitleTop()) return;
+        if (!IsActiveTitleTop())
+        {
+            _announcedReady = false;
+            return;
+        }
+        if (!_announcedReady)
+        {
+            _announcedReady = true;
+            Log.Debug("title ready");
+        }
         var input = World.Input;
         var pointer = new Vector3(input.PointerPosition, 0f);
         if (input.WasPointerPressed() || pointer != _beforeMousePosition) _noInputTime = 0f;

@@ -74,4 +74,58 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(p.HasKey("t"));
         Assert.Null(p.SetAsidePath);
     }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        File.WriteAllBytes(File1, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"version":1,"ints":{"a":4}}""")]);
+        var p = new Preferences(File1);
+        Assert.Equal(4, p.GetInt("a"));
+        Assert.Null(p.SetAsidePath);
+        Assert.Null(p.KeptCopyPath);
+    }
+
+    [Theory]
+    [InlineData("""{"version":1,"strings":"oops","ints":{"a":4}}""")]
+    [InlineData("""{"version":1,"strings":{"s":4},"ints":{"a":4}}""")]
+    [InlineData("""{"version":1,"future":{"x":1},"ints":{"a":4}}""")]
+    public void Whatever_a_load_has_to_drop_is_kept_in_a_copy_of_the_file(string text)
+    {
+        File.WriteAllText(File1, text);
+        var p = new Preferences(File1);
+        Assert.Equal(4, p.GetInt("a"));
+        Assert.NotNull(p.KeptCopyPath);
+        Assert.Equal(text, File.ReadAllText(p.KeptCopyPath!));
+        Assert.True(p.Save());
+        Assert.Null(new Preferences(File1).KeptCopyPath); // repaired: said once
+    }
+
+    [Fact]
+    public void A_link_planted_where_temporary_files_go_is_neither_written_through_nor_kept()
+    {
+        var target = Path.Combine(_dir, "elsewhere.txt");
+        File.WriteAllText(target, "precious");
+        File.CreateSymbolicLink(File1 + ".tmp", target);
+        File.CreateSymbolicLink(File1 + ".0123.tmp", target);
+        var p = new Preferences(File1);
+        p.SetInt("a", 1);
+        Assert.True(p.Save());
+        Assert.Equal("precious", File.ReadAllText(target));
+        Assert.Equal(1, new Preferences(File1).GetInt("a"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_failed_save_says_why_until_a_save_succeeds()
+    {
+        Directory.CreateDirectory(File1);
+        var p = new Preferences(File1);
+        p.SetInt("a", 1);
+        Assert.False(p.Save());
+        Assert.Contains("folder", p.LastSaveProblem);
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Directory.Delete(File1);
+        Assert.True(p.Save());
+        Assert.Null(p.LastSaveProblem);
+    }
 }

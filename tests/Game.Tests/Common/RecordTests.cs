@@ -114,11 +114,14 @@ public sealed class RecordTests : IDisposable
         Assert.Contains(reason, warning, StringComparison.Ordinal);
         Assert.Contains(Record.BackupKey, warning, StringComparison.Ordinal);
 
+        Assert.False(OnDisk.HasKey(Record.RecordKey), "the damaged text is still where the next start reads it");
+
         Record.Add(Record.Name.NumberOfStarts);
         Record.Save();
         Assert.Equal(stored, OnDisk.GetString(Record.BackupKey));
         Record.ResetForTests();
         Assert.Equal(1, Record.Get(Record.Name.NumberOfStarts));
+        Assert.Single(_warnings); // the next start meets no damage and says nothing
     }
 
     [Fact]

@@ -69,6 +69,23 @@ public sealed class SettingTests : IDisposable
         Assert.StartsWith("{\"_bgmVolume\":100", reread.GetString(Setting.SettingKey));
     }
 
+    [Fact]
+    public void Settings_with_bad_fields_are_repaired_on_disk_once_with_the_original_kept()
+    {
+        const string text = """{"_bgmVolume":"loud","_seVolume":40}""";
+        var world = NewWorld();
+        world.Preferences!.SetString(Setting.SettingKey, text);
+        world.Preferences.Save();
+        var loaded = Setting.Load()!;
+        Assert.Equal((100, 40), (loaded._bgmVolume, loaded._seVolume));
+
+        var reread = new Preferences(world.Preferences.FilePath);
+        Assert.Equal(text, reread.GetString(Setting.DamagedBackupKey));
+        var repaired = Setting.FromJson(reread.GetString(Setting.SettingKey), out var problems)!;
+        Assert.Empty(problems); // no warning, and no notice, at the next start
+        Assert.Equal((100, 40), (repaired._bgmVolume, repaired._seVolume));
+    }
+
     [Theory]
     [InlineData(0, 3.0f)]
     [InlineData(62, 1.4969697f)]

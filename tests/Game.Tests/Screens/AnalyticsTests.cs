@@ -47,4 +47,22 @@ public class AnalyticsTests
         Assert.Equal(1, Log.WarningsAndErrors().Count(e => e.Message.Contains(blocker)) - before);
         File.Delete(blocker);
     }
+
+    [Fact]
+    public void A_full_file_becomes_the_previous_one_and_a_new_one_starts()
+    {
+        var folder = Directory.CreateTempSubdirectory("corvane-analytics-").FullName;
+        var analytics = new JsonLineAnalytics(Path.Combine(folder, JsonLineAnalytics.FileName), null, maxBytes: 400);
+
+        for (var i = 0; i < 20; i++) analytics.Send("event" + i, [new("n", i)]);
+
+        Assert.True(new FileInfo(analytics.FilePath).Length <= 400);
+        Assert.True(new FileInfo(analytics.PreviousPath).Length <= 400);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        Assert.Contains("event19", File.ReadAllLines(analytics.FilePath)[^1]);
+        var previousLast = JsonNode.Parse(File.ReadAllLines(analytics.PreviousPath)[^1])!;
+        var currentFirst = JsonNode.Parse(File.ReadAllLines(analytics.FilePath)[0])!;
+        Assert.Equal((int)previousLast["data"]!["n"]! + 1, (int)currentFirst["data"]!["n"]!); // nothing lost at the seam
+        Directory.Delete(folder, true);
+    }
 }

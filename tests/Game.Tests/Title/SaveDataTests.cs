@@ -71,4 +71,18 @@ public sealed class SaveDataTests : IDisposable
         Assert.Contains(SaveDataNotice.FileMessage, SaveDataNotice.Messages(rig.World));
         Assert.True(File.Exists(rig.World.Preferences.SetAsidePath));
     }
+
+    [Fact]
+    public void A_save_that_fails_is_told_on_the_title_with_its_reason()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "preferences.json"));
+        using var rig = new TitleRig(_dir);
+        rig.Arrive();
+        rig.Frame(3);
+        Assert.NotNull(rig.World.Preferences!.LastSaveProblem); // the first start stores its settings
+        var notice = rig.World.FindFirst<SaveDataNotice>()!._text!;
+        Assert.True(notice.GameObject.ActiveInHierarchy, "no notice on the title");
+        Assert.Contains(SaveDataNotice.SaveFailedMessage, notice.Text);
+        Assert.Contains("folder", notice.Text);
+    }
 }
