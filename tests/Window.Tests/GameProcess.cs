@@ -26,7 +26,15 @@ internal static class GameProcess
         ScreenshotWhile(output, frame, script, null, options);
 
     /// <summary>As above, with <paramref name="during"/> run (on this thread) once the game has started.</summary>
-    public static Picture ScreenshotWhile(ITestOutputHelper output, int frame, string? script, Action? during, params string[] options)
+    public static Picture ScreenshotWhile(ITestOutputHelper output, int frame, string? script, Action? during, params string[] options) =>
+        ScreenshotWith(output, frame, script, during, null, options);
+
+    /// <summary>What the last game run wrote to standard error (its log).</summary>
+    public static string LastLog { get; private set; } = "";
+
+    /// <summary>As above, with extra environment variables for the game.</summary>
+    public static Picture ScreenshotWith(ITestOutputHelper output, int frame, string? script, Action? during,
+        IReadOnlyDictionary<string, string>? environment, params string[] options)
     {
         var dir = Directory.CreateTempSubdirectory("nelka-window-");
         try
@@ -46,6 +54,7 @@ internal static class GameProcess
                 UseShellExecute = false,
             };
             psi.ArgumentList.Add(dll);
+            foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
             foreach (var o in options) psi.ArgumentList.Add(o);
             foreach (var o in new[] { "--data-dir", Path.Combine(dir.FullName, "data"), "--frames", (frame + 2).ToString(),
                          "--screenshot", $"{frame}:{shot}", "--seed", "7" })
@@ -61,6 +70,7 @@ internal static class GameProcess
             }
             output.WriteLine(stdout.Result);
             output.WriteLine(stderr.Result);
+            LastLog = stderr.Result;
             Assert.True(p.ExitCode == 0, $"the game exited with {p.ExitCode}: {stderr.Result}");
             Assert.True(File.Exists(shot), "no screenshot was written");
             return Picture.Load(shot);

@@ -1,3 +1,5 @@
+using Corvane.Engine;
+
 namespace Corvane.Window.Tests;
 
 /// <summary>The title in a real window: as the game boots to it, and its result window.</summary>
@@ -32,5 +34,34 @@ public class TitleWindowTests(ITestOutputHelper output)
         Assert.True(boards > 190, $"no light result boards ({boards:0})");
         var next = shot.Region(0.68f, 0.89f, 0.82f, 0.96f).Count(c => c.R > 200 && c.G < 150 && c.B > 110);
         Assert.True(next > 1500, $"no pink next button ({next} pixels)");
+    }
+
+    [Fact]
+    public void Damaged_fonts_are_said_and_the_notice_shows_in_letters_that_remain()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        // The shipped resources with both fonts replaced by garbage (raylib's reader crashed on such files).
+        var root = Directory.CreateTempSubdirectory("nelka-fonts-");
+        try
+        {
+            var shipped = ResourceLocator.Default.Root;
+            foreach (var dir in Directory.GetDirectories(shipped))
+                if (Path.GetFileName(dir) != "Fonts") Directory.CreateSymbolicLink(Path.Combine(root.FullName, Path.GetFileName(dir)), dir);
+            var fonts = Directory.CreateDirectory(Path.Combine(root.FullName, "Fonts")).FullName;
+            var garbage = new Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 40_000);
+            File.WriteAllBytes(Path.Combine(fonts, "BIZUDPGothic-Regular.ttf"), garbage);
+            File.WriteAllBytes(Path.Combine(fonts, "BIZUDPGothic-Bold.ttf"), garbage);
+
+            var shot = GameProcess.ScreenshotWith(output, 120, null, null, new Dictionary<string, string> { ["CORVANE_RESOURCES"] = root.FullName }, "--fps", "30");
+            Assert.Contains(Corvane.Engine.UI.TextLayout.NoUsableFontWarning, GameProcess.LastLog);
+            Assert.Contains("notice on the title: " + Corvane.Title.SaveDataNotice.FontMessage, GameProcess.LastLog);
+            // The notice's yellow letters along the bottom of the title.
+            var yellow = shot.Region(0.05f, 0.92f, 0.95f, 0.98f).Count(c => c.R > 200 && c.G > 180 && c.B < 140);
+            Assert.True(yellow > 300, $"no notice letters at the bottom ({yellow} yellow pixels)");
+        }
+        finally
+        {
+            root.Delete(true);
+        }
     }
 }
