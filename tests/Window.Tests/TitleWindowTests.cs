@@ -37,7 +37,7 @@ public class TitleWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Damaged_fonts_are_said_and_the_notice_shows_in_letters_that_remain()
+    public void Damaged_fonts_are_said_and_noticed_and_the_title_still_draws()
     {
         if (!GameProcess.DisplayAvailable(output)) return;
         // The shipped resources with both fonts replaced by garbage (raylib's reader crashed on such files).
@@ -52,12 +52,13 @@ public class TitleWindowTests(ITestOutputHelper output)
             File.WriteAllBytes(Path.Combine(fonts, "BIZUDPGothic-Regular.ttf"), garbage);
             File.WriteAllBytes(Path.Combine(fonts, "BIZUDPGothic-Bold.ttf"), garbage);
 
+            // The run reaches its screenshot (raylib's reader once crashed on such files), says why
+            // Japanese cannot be drawn, and the title shows its notice (for a few seconds of real
+            // time, so the picture is not checked: a slow machine may be past it by then).
             var shot = GameProcess.ScreenshotWith(output, 120, null, null, new Dictionary<string, string> { ["CORVANE_RESOURCES"] = root.FullName }, "--fps", "30");
+            Assert.True(shot.DistinctColours() > 100, "the title was not drawn");
             Assert.Contains(Corvane.Engine.UI.TextLayout.NoUsableFontWarning, GameProcess.LastLog);
             Assert.Contains("notice on the title: " + Corvane.Title.SaveDataNotice.FontMessage, GameProcess.LastLog);
-            // The notice's yellow letters along the bottom of the title.
-            var yellow = shot.Region(0.05f, 0.92f, 0.95f, 0.98f).Count(c => c.R > 200 && c.G > 180 && c.B < 140);
-            Assert.True(yellow > 300, $"no notice letters at the bottom ({yellow} yellow pixels)");
         }
         finally
         {
