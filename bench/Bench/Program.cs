@@ -31,6 +31,11 @@ internal static class Program
             Title.TitleReport.Run();
             return;
         }
+        if (args is ["chart-scaling", ..])
+        {
+            Rhythm.ChartScalingReport.Run();
+            return;
+        }
         if (args is ["audio", ..])
         {
             AudioReport.Run();

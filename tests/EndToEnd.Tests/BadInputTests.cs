@@ -57,4 +57,32 @@ public class BadInputTests
         Assert.Equal(1000000, run.Play!._score);
         Assert.Equal(0, run.Play._judgeCounters[(int)NoteJudge.Miss]);
     }
+
+    [Fact]
+    public void A_song_shorter_than_its_chart_plays_on_from_the_last_position_heard()
+    {
+        // BPM 120: a measure is 2 s. One tap at 2 s, the end marker at 6 s, a song of 4 s.
+        const string chart = "#TITLE Short\n#BPM 120\n#WAV0F Solvenne.wav\n*--- MAIN DATA FIELD\n#00211:0B\n#00401:0G\n";
+        using var resources = new FixtureResources(charts: new Dictionary<string, string> { ["solvenne_normal"] = chart },
+            songs: new Dictionary<string, byte[]> { ["Solvenne"] = FixtureResources.Wav(4.0) });
+        using var run = new GameRun(Chart.Solvenne, Difficulty.Normal, auto: true, resources: resources.Locator);
+        var songTimes = new List<float>();
+        double? startedAt = null, endedAt = null;
+        run.Run(afterFrame: r =>
+        {
+            if (r.Rhythm is not { IsDestroyed: false } rhythm) return;
+            if (rhythm.IsPlaying)
+            {
+                startedAt ??= r.World.Time.Time;
+                songTimes.Add(rhythm.SongTime);
+            }
+            else if (rhythm.Ending is not null) endedAt ??= r.World.Time.Time;
+        }, maxSimulatedSeconds: 30);
+
+        Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
+        for (var i = 1; i < songTimes.Count; i++)
+            Assert.True(songTimes[i] >= songTimes[i - 1], $"the song time went back from {songTimes[i - 1]:0.000} to {songTimes[i]:0.000} s");
+        Assert.InRange(run.LastSongTime, 5.9f, 6.2f);
+        Assert.InRange(endedAt!.Value - startedAt!.Value, 5.8, 6.3);
+    }
 }

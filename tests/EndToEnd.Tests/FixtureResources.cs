@@ -10,7 +10,8 @@ internal sealed class FixtureResources : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "corvane-res-" + Guid.NewGuid().ToString("N"));
 
-    public FixtureResources(IReadOnlyDictionary<string, string>? charts = null, IReadOnlyCollection<string>? missingSongs = null)
+    public FixtureResources(IReadOnlyDictionary<string, string>? charts = null, IReadOnlyCollection<string>? missingSongs = null,
+        IReadOnlyDictionary<string, byte[]>? songs = null)
     {
         var shipped = ResourceLocator.Default.Root;
         Directory.CreateDirectory(_root);
@@ -38,14 +39,41 @@ internal sealed class FixtureResources : IDisposable
             var bgm = Directory.CreateDirectory(Path.Combine(sounds, "Bgm")).FullName;
             foreach (var file in Directory.GetFiles(dir))
             {
-                if (missingSongs?.Contains(Path.GetFileNameWithoutExtension(file)) == true) continue;
+                var stem = Path.GetFileNameWithoutExtension(file);
+                if (missingSongs?.Contains(stem) == true || songs?.ContainsKey(stem) == true) continue;
                 File.CreateSymbolicLink(Path.Combine(bgm, Path.GetFileName(file)), file);
             }
+            if (songs is not null)
+                foreach (var (stem, bytes) in songs) File.WriteAllBytes(Path.Combine(bgm, stem + ".wav"), bytes);
         }
         Locator = new ResourceLocator(_root);
     }
 
     public ResourceLocator Locator { get; }
+
+    /// <summary>A quiet 16-bit mono WAV file of <paramref name="seconds"/> at 44100 Hz (a low hum, so it is not empty).</summary>
+    public static byte[] Wav(double seconds)
+    {
+        const int rate = 44100;
+        var frames = (int)(seconds * rate);
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8);
+        w.Write(36 + frames * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(frames * 2);
+        for (var i = 0; i < frames; i++) w.Write((short)(Math.Sin(i * 2 * Math.PI * 110 / rate) * 2000));
+        w.Flush();
+        return stream.ToArray();
+    }
 
     public void Dispose()
     {

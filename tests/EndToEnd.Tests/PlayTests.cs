@@ -31,7 +31,8 @@ public class PlayTests
         Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
         var play = Assert.Single(run.Summary.Plays);
         Assert.Equal(1000000, (int)play["score"]!);
-        Assert.Equal("SSS", (string)play["rank"]!);
+        // An automatic play earns no rank: none is stored, and the summary says none.
+        Assert.Null(play["rank"]);
         Assert.Equal(notes, (int)play["judgements"]!["Excellent"]!);
         Assert.Equal(notes, (int)play["maxCombo"]!);
         foreach (var other in (string[])["Great", "Good", "Bad", "Miss"]) Assert.Equal(0, (int)play["judgements"]![other]!);
@@ -71,6 +72,7 @@ public class PlayTests
         Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
         Assert.Equal(0, run.Play!._currentLife);
         Assert.Equal(Rank.D, run.Play._rank);
+        Assert.Equal("D", (string)Assert.Single(run.Summary.Plays)["rank"]!);
         Assert.True(run.Data._showResult);
         Assert.Same(run.Play, run.Data._playingData);
         var slot = Chart.Solvenne.ToRecordName(Difficulty.Kimagure, 0);
@@ -203,25 +205,34 @@ public class PlayTests
         Assert.Equal(1000000, run.Play!._score);
     }
 
-    [Fact]
-    public void Minimising_the_window_pauses_with_the_dialog_and_the_play_goes_on_after_it()
+    [Theory]
+    [InlineData("minimised")]
+    [InlineData("focus lost")]
+    public void Leaving_the_window_pauses_with_the_dialog_and_the_play_goes_on_after_it(string how)
     {
         using var run = new GameRun(Chart.Solvenne, Difficulty.Normal, auto: true);
         var step = 0;
         var pausedAt = 0f;
         var waited = 0;
+        var awakeWhilePlaying = true;
+        void Leave(World world, bool away)
+        {
+            if (how == "minimised") world.Screen.IsMinimized = away;
+            else world.Screen.IsFocused = !away;
+        }
         run.Run((r, songTime) =>
         {
+            awakeWhilePlaying &= r.World.Screen.KeepAwake;
             switch (step)
             {
                 case 0 when songTime > 10f:
-                    r.World.Screen.IsMinimized = true;
+                    Leave(r.World, true);
                     step = 1;
                     break;
                 case 1 when Corvane.Common.TimeController._pause:
                     Assert.True(r.Rhythm!._ui!._dialog!._show);
                     pausedAt = r.Rhythm.SongTime;
-                    r.World.Screen.IsMinimized = false;
+                    Leave(r.World, false);
                     step = 2;
                     break;
                 case 2 when ++waited == 120:
@@ -236,6 +247,11 @@ public class PlayTests
         Assert.Equal(3, step);
         Assert.Equal(RhythmController.EndReason.Clear, run.Ending);
         Assert.Equal(1000000, run.Play!._score);
+        Assert.True(awakeWhilePlaying, "the screen may sleep during the play");
+        // The run ends as the screen starts to leave the play; the game screen going lets the screen sleep.
+        run.World.Destroy(run.Rhythm!.GameObject);
+        run.World.Tick(1 / 60.0);
+        Assert.False(run.World.Screen.KeepAwake, "the screen is still kept awake after the play");
     }
 
     [Fact]
@@ -250,6 +266,7 @@ public class PlayTests
         Assert.Equal(0, members.Where(m => m.Key is "excellent" or "great" or "good" or "bad" or "miss").Sum(m => (int)m.Value));
         Assert.True(run.LastSongTime > 60f, $"the music video stopped at {run.LastSongTime} s");
         Assert.False(run.Data._showResult);
+        Assert.Null(Assert.Single(run.Summary.Plays)["rank"]);
     }
 
     [Fact]
@@ -274,6 +291,43 @@ public class PlayTests
         if (run.Ending == RhythmController.EndReason.Clear) Assert.Equal(chart._noteNum, counted);
         else Assert.True(counted <= chart._noteNum);
         Assert.Equal(counted, run.Play._historys.Count);
+    }
+
+    [Fact]
+    public void A_perfect_clear_throws_its_stars_behind_the_picture()
+    {
+        const string chart = "#TITLE Short\n#BPM 120\n#WAV0F Solvenne.wav\n*--- MAIN DATA FIELD\n#00101:0F\n#00211:0B\n#00301:0G\n";
+        using var resources = new FixtureResources(charts: new Dictionary<string, string> { ["solvenne_normal"] = chart });
+        using var run = new GameRun(Chart.Solvenne, Difficulty.Normal, auto: true, resources: resources.Locator);
+        var stars = 0;
+        run.Run(afterFrame: r =>
+        {
+            if (r.World.FindFirst<Corvane.Game.UI.LastJudgeManager>() is { ShownIndex: 1, _particle: { } p }) stars = Math.Max(stars, p.Count);
+        }, maxSimulatedSeconds: 30);
+
+        Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
+        Assert.Equal(200, stars);
+    }
+
+    [Theory]
+    [InlineData(0, "0C0B0000", "")]          // a short hold: its end is on screen when its start is missed
+    [InlineData(62, "0C", "#00411:0B")]      // 4 s: its end appears only after the start is missed
+    [InlineData(99, "0C", "#00411:0B")]
+    [InlineData(99, "0C000000", "#00311:0B")]
+    public void A_missed_hold_is_recorded_once_at_every_note_speed(int noteSpeed, string holdLine, string endLine)
+    {
+        // BPM 120: a measure is 2 s; the hold starts at 2 s in lane 0; the end marker is at 10 s.
+        var chart = "#TITLE Holds\n#BPM 120\n#WAV0F Solvenne.wav\n*--- MAIN DATA FIELD\n#00101:0F\n#00211:" + holdLine + "\n" +
+                    (endLine.Length > 0 ? endLine + "\n" : "") + "#00601:0G\n";
+        using var resources = new FixtureResources(charts: new Dictionary<string, string> { ["solvenne_normal"] = chart });
+        using var run = new GameRun(Chart.Solvenne, Difficulty.Normal, auto: false, resources: resources.Locator, settings: s => s._noteSpeed = noteSpeed);
+        run.Run(maxSimulatedSeconds: 30);
+
+        Assert.True(run.Ending == RhythmController.EndReason.Clear, run.Describe());
+        var play = run.Play!;
+        Assert.Equal(NoteJudge.Miss, Assert.Single(play._historys)._judge);
+        Assert.Equal(1, play._judgeCounters[(int)NoteJudge.Miss]);
+        Assert.Equal((200 - 11, 0), (play._currentLife, play._maxCombo));
     }
 }
 

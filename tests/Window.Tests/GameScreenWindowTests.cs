@@ -1,6 +1,7 @@
 namespace Corvane.Window.Tests;
 
 /// <summary>The game screen in a real window: an autoplay with its notes and HUD, and the pause dialog.</summary>
+[Collection(FocusCollection.Name)]
 public class GameScreenWindowTests(ITestOutputHelper output)
 {
     // Quality 0 draws the stage and the notes at half size and scales them up; the HUD stays sharp.

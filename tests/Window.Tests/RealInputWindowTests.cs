@@ -7,6 +7,7 @@ namespace Corvane.Window.Tests;
 /// through the window host's event queue, its key map and its pointer reading, which scripted
 /// input never touches.
 /// </summary>
+[Collection(FocusCollection.Name)]
 public class RealInputWindowTests(ITestOutputHelper output)
 {
     // Lane centres on the judgement line of a 1334×750 window, lanes 0, 1, 2, 4, 5 and 6.

@@ -1,3 +1,5 @@
+using Corvane.Engine;
+
 namespace Corvane.Window.Tests;
 
 /// <summary>The title in a real window: as the game boots to it, and its result window.</summary>
@@ -66,5 +68,35 @@ public class TitleWindowTests(ITestOutputHelper output)
 
         Assert.True(inRow > 1000, $"no new-record badge in the max-combo row ({inRow} red pixels)");
         Assert.True(onJudgements == 0, $"{onJudgements} badge pixels over the judgement rows");
+    }
+
+    [Fact]
+    public void Damaged_fonts_are_said_and_noticed_and_the_title_still_draws()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        // The shipped resources with both fonts replaced by garbage (raylib's reader crashed on such files).
+        var root = Directory.CreateTempSubdirectory("nelka-fonts-");
+        try
+        {
+            var shipped = ResourceLocator.Default.Root;
+            foreach (var dir in Directory.GetDirectories(shipped))
+                if (Path.GetFileName(dir) != "Fonts") Directory.CreateSymbolicLink(Path.Combine(root.FullName, Path.GetFileName(dir)), dir);
+            var fonts = Directory.CreateDirectory(Path.Combine(root.FullName, "Fonts")).FullName;
+            var garbage = new Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 40_000);
+            File.WriteAllBytes(Path.Combine(fonts, "BIZUDPGothic-Regular.ttf"), garbage);
+            File.WriteAllBytes(Path.Combine(fonts, "BIZUDPGothic-Bold.ttf"), garbage);
+
+            // The run reaches its screenshot (raylib's reader once crashed on such files), says why
+            // Japanese cannot be drawn, and the title shows its notice (for a few seconds of real
+            // time, so the picture is not checked: a slow machine may be past it by then).
+            var shot = GameProcess.ScreenshotWith(output, 120, null, null, new Dictionary<string, string> { ["CORVANE_RESOURCES"] = root.FullName }, "--fps", "30");
+            Assert.True(shot.DistinctColours() > 100, "the title was not drawn");
+            Assert.Contains(Corvane.Engine.UI.TextLayout.NoUsableFontWarning, GameProcess.LastLog);
+            Assert.Contains("notice on the title: " + Corvane.Title.SaveDataNotice.FontMessage, GameProcess.LastLog);
+        }
+        finally
+        {
+            root.Delete(true);
+        }
     }
 }

@@ -1,10 +1,15 @@
+using System.Numerics;
+using Corvane.Engine.Rendering;
+
 namespace Corvane.Engine.Animation;
 
 /// <summary>
 /// Builds scene objects from a model: one object per node with its rest pose, a
 /// <see cref="SkinnedMeshRenderer"/> on every node with a mesh (bones resolved to the node
 /// objects of its skin). A model with a single top node returns that node's object; otherwise
-/// the top nodes go under a new object named after the model.
+/// the top nodes go under a new object named after the model. A placeholder (a model that could
+/// not be loaded) becomes a standing figure in the magenta checker of missing pictures, so the
+/// gap is plain to see.
 /// </summary>
 public static class ModelInstantiator
 {
@@ -35,7 +40,28 @@ public static class ModelInstantiator
             var renderer = objects[i].AddComponent<SkinnedMeshRenderer>(r => r.Setup(mesh, materials, bones, skin?.InverseBindMatrices ?? []));
             if (draw) renderer.AttachRenderer(ModelMaterials.For(materials.Length > 0 ? materials[0] : new MaterialData()));
         }
+        if (asset.IsPlaceholder && draw) AddStandIn(world, root.Transform, asset.Name);
         return root;
+    }
+
+    /// <summary>Name of the stand-in's object under the model's root.</summary>
+    public const string StandInName = "MissingModel";
+
+    /// <summary>A figure of a person's size (1.5 m) standing on the root: a body and a head.</summary>
+    private static void AddStandIn(World world, Transform root, string modelName)
+    {
+        var material = new Material(Shader.Unlit, "missing model " + modelName) { MainTexture = Texture.Placeholder(modelName) };
+        var standIn = world.CreateObject(StandInName, root);
+        standIn.Layer = root.GameObject.Layer;
+        void Part(string name, Mesh mesh, Vector3 position)
+        {
+            var part = world.CreateObject(name, standIn.Transform);
+            part.Layer = root.GameObject.Layer;
+            part.Transform.LocalPosition = position;
+            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+        }
+        Part("Body", Primitives.Cylinder(0.22f, 1.15f), new Vector3(0f, 0.575f, 0f));
+        Part("Head", Primitives.Sphere(0.19f), new Vector3(0f, 1.33f, 0f));
     }
 
     private static GameObject Build(World world, ModelAsset asset, int index, Transform? parent, GameObject[] objects)

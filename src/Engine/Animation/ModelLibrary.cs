@@ -5,19 +5,23 @@ namespace Corvane.Engine.Animation;
 /// <summary>
 /// Models by resource path ("Models/Nelka01" → resources/Models/Nelka01.glb), read once and
 /// shared. A missing or damaged file logs a warning naming it and yields an empty placeholder,
-/// so a stage without its model still runs.
+/// so a stage without its model still runs; <see cref="ModelInstantiator"/> draws a stand-in for it.
 /// </summary>
 public static class ModelLibrary
 {
     // One parse per file, shared by a background preload and the load that needs the model.
     private static readonly ConcurrentDictionary<string, Lazy<ModelAsset>> Cache = new(StringComparer.Ordinal);
 
+    /// <summary>Models already reported missing, so that each is said once however often it is asked for.</summary>
+    private static readonly ConcurrentDictionary<string, byte> Missing = new(StringComparer.Ordinal);
+
     public static ModelAsset Load(ResourceLocator resources, string resourcePath)
     {
         var file = resources.Resolve(resourcePath, ".glb", ".gltf");
         if (file is null)
         {
-            Log.Warning($"model '{resourcePath}' not found under {resources.Root}; showing nothing in its place");
+            if (Missing.TryAdd(resources.Root + "|" + resourcePath, 0))
+                Log.Warning($"model '{resourcePath}' not found under {resources.Root}; drawing a placeholder in its place");
             return Placeholder(resourcePath);
         }
         return Entry(resourcePath, file).Value;
@@ -39,7 +43,11 @@ public static class ModelLibrary
         Cache.GetOrAdd(file, f => new Lazy<ModelAsset>(() => LoadFile(resourcePath, f), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>Forgets every cached model (tests that rewrite a fixture use it).</summary>
-    public static void Clear() => Cache.Clear();
+    public static void Clear()
+    {
+        Cache.Clear();
+        Missing.Clear();
+    }
 
     private static ModelAsset LoadFile(string resourcePath, string file)
     {
@@ -52,7 +60,7 @@ public static class ModelLibrary
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"model '{resourcePath}' ({file}) is damaged and was not loaded: {e.GetType().Name}: {e.Message}");
+            Log.Warning($"model '{resourcePath}' ({file}) is damaged and was not loaded: {e.GetType().Name}: {e.Message}; drawing a placeholder in its place");
             return Placeholder(resourcePath);
         }
     }

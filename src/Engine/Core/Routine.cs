@@ -24,6 +24,9 @@ public sealed class Routine : IWait
     internal long LastStepFrame { get; set; }
     internal double WaitUntilTime { get; set; }
 
+    /// <summary>True while one of its iterators runs; a stop from inside disposes it once that step returns.</summary>
+    internal bool Stepping { get; set; }
+
     bool IWait.IsDone(World world) => IsFinished;
 }
 
@@ -56,7 +59,8 @@ public sealed class WaitWhile(Func<bool> condition) : IWait
 /// a <see cref="WaitRealSeconds"/>, an <see cref="IWait"/> (another routine, a condition, a
 /// loading operation) or a nested <see cref="IEnumerator"/>, which runs as a sub-routine.
 /// The first step runs inside <see cref="Start"/>; later steps run in the routine phase of a
-/// later frame, never twice in one frame.
+/// later frame, never twice in one frame. A routine that is stopped, or fails, has its iterators
+/// disposed, innermost first, so that their <c>finally</c> and <c>using</c> blocks run.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -87,8 +91,8 @@ public sealed class RoutineScheduler
     {
         if (routine.IsFinished) return;
         routine.IsFinished = true;
-        routine.Frames.Clear();
         _routines.Remove(routine);
+        if (!routine.Stepping) DisposeFrames(routine);
     }
 
     public void StopAll(Component owner)
@@ -98,8 +102,8 @@ public sealed class RoutineScheduler
             var r = _routines[i];
             if (r.Owner != owner) continue;
             r.IsFinished = true;
-            r.Frames.Clear();
             _routines.RemoveAt(i);
+            if (!r.Stepping) DisposeFrames(r);
         }
     }
 
@@ -142,6 +146,7 @@ public sealed class RoutineScheduler
             }
             var top = routine.Frames.Peek();
             bool more;
+            routine.Stepping = true;
             try
             {
                 more = top.MoveNext();
@@ -149,10 +154,17 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 Log.Error($"routine on '{routine.Owner.GameObject.Name}' ({routine.Owner.GetType().Name}) failed: {e}");
+                routine.Stepping = false;
                 Finish(routine);
                 return;
             }
-            if (routine.IsFinished) return; // stopped from inside its own step
+            routine.Stepping = false;
+            if (routine.IsFinished)
+            {
+                // Stopped from inside its own step: the iterators could not be disposed while running.
+                DisposeFrames(routine);
+                return;
+            }
             if (!more)
             {
                 routine.Frames.Pop();
@@ -179,7 +191,23 @@ public sealed class RoutineScheduler
     private void Finish(Routine routine)
     {
         routine.IsFinished = true;
-        routine.Frames.Clear();
         _routines.Remove(routine);
+        DisposeFrames(routine);
+    }
+
+    private static void DisposeFrames(Routine routine)
+    {
+        while (routine.Frames.TryPop(out var frame))
+        {
+            if (frame is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"routine on '{routine.Owner.GameObject.Name}' ({routine.Owner.GetType().Name}) failed while being stopped: {e}");
+            }
+        }
     }
 }

@@ -18,6 +18,19 @@ public sealed class ScreenInfo
     /// <summary>The window is minimised (set by the window host; never for the headless host).</summary>
     public bool IsMinimized { get; set; }
 
+    /// <summary>
+    /// The window has the keyboard focus (set by the window host; always true for the headless
+    /// host). Some displays never give focus to any window: only a change from true to false
+    /// means the player went to another window.
+    /// </summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>
+    /// Requested by the game while the player watches without touching anything (a play): the
+    /// window host keeps the screen saver and display sleep away for as long as it is set.
+    /// </summary>
+    public bool KeepAwake { get; set; }
+
     /// <summary>Requested by the game; the window host applies it.</summary>
     public bool? FullscreenRequest { get; set; }
 

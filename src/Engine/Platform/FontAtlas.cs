@@ -17,17 +17,24 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     private const string SystemFolder = "/usr/share/fonts/truetype/bizud-gothic/";
     private static readonly int[] Sizes = [24, 48, 96];
 
-    private readonly string? _regular;
-    private readonly string? _bold;
+    /// <summary>Files to try for each face, in order: the shipped font, then the system's copy.</summary>
+    private readonly string[] _regular;
+    private readonly string[] _bold;
+    private readonly HashSet<string> _reported = new();
+    private readonly Dictionary<string, string?> _checked = new();
+    private const long MaxFontBytes = 64 << 20;
     private readonly HashSet<int> _codepoints = new();
     private readonly HashSet<int> _pending = new();
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
 
+    /// <summary>The start of every warning about a font that cannot be used (the title tells the player).</summary>
+    public const string ProblemPrefix = "font problem: ";
+
     public FontAtlas(ResourceLocator resources)
     {
         _regular = Find(resources, RegularResource, "BIZUDPGothic-Regular.ttf");
-        _bold = Find(resources, BoldResource, "BIZUDPGothic-Bold.ttf") ?? _regular;
-        if (_regular is null) Log.Warning($"font '{RegularResource}' not found (nor in {SystemFolder}); text draws in raylib's built-in font, Latin only");
+        _bold = [.. Find(resources, BoldResource, "BIZUDPGothic-Bold.ttf"), .. _regular];
+        if (_regular.Length == 0) Report("all", TextLayout.NoUsableFontWarning[ProblemPrefix.Length..] + $": '{RegularResource}' not found (nor in {SystemFolder}); text draws in raylib's built-in font, Latin only");
         AddRange(0x20, 0x7E);
         AddRange(0xA0, 0xFF);
         AddRange(0x2010, 0x205E);
@@ -37,6 +44,13 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         AddRange(0xFF01, 0xFF9F);
     }
 
+    /// <summary>Loads both faces at the smallest size now, so a damaged font is found (and said) before the first screen.</summary>
+    public void Check()
+    {
+        Pick(Sizes[0], false);
+        Pick(Sizes[0], true);
+    }
+
     public int ReloadCount { get; private set; }
 
     private void AddRange(int from, int to)
@@ -44,12 +58,18 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         for (var c = from; c <= to; c++) _codepoints.Add(c);
     }
 
-    private static string? Find(ResourceLocator resources, string resource, string fileName)
+    private static string[] Find(ResourceLocator resources, string resource, string fileName)
     {
-        var path = resources.Resolve(resource, ".ttf");
-        if (path is not null) return path;
+        var found = new List<string>();
+        if (resources.Resolve(resource, ".ttf") is { } path) found.Add(path);
         var system = Path.Combine(SystemFolder, fileName);
-        return File.Exists(system) ? system : null;
+        if (File.Exists(system)) found.Add(system);
+        return [.. found];
+    }
+
+    private void Report(string what, string message)
+    {
+        if (_reported.Add(what)) Log.Warning(ProblemPrefix + message);
     }
 
     /// <summary>Notes characters of a text that the atlases lack; they are added by <see cref="Flush"/>.</summary>
@@ -74,29 +94,56 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         var chosen = Sizes[^1];
         foreach (var s in Sizes)
             if (s >= size) { chosen = s; break; }
-        if (_regular is null) return (Raylib.GetFontDefault(), 10);
-        if (_fonts.TryGetValue((bold, chosen), out var f)) return (f, chosen);
-        f = Load(bold ? _bold! : _regular, chosen);
-        _fonts[(bold, chosen)] = f;
-        return (f, chosen);
+        if (!_fonts.TryGetValue((bold, chosen), out var f))
+        {
+            f = Load(bold ? _bold : _regular, chosen) ?? Raylib.GetFontDefault();
+            _fonts[(bold, chosen)] = f;
+        }
+        // raylib's built-in font is drawn from its own 10 px glyphs.
+        return (f, f.Texture.Id == Raylib.GetFontDefault().Texture.Id ? 10 : chosen);
     }
 
-    private Font Load(string path, int size)
+    /// <summary>The first of the files that loads as a real font with kana in it; null when none does.</summary>
+    private Font? Load(string[] paths, int size)
     {
         var cps = _codepoints.OrderBy(c => c).ToArray();
-        // raylib warns for every tall glyph (|, ‖, ｜) at each size; that says nothing useful.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount <= 1)
+        foreach (var path in paths)
         {
-            Log.Warning($"font {path} could not be loaded at {size} px; using raylib's built-in font");
-            return Raylib.GetFontDefault();
+            if (!_checked.TryGetValue(path, out var problem))
+            {
+                var bytes = RegularFile.ReadBytes(path, MaxFontBytes, out var readProblem);
+                _checked[path] = problem = bytes is null ? "cannot be read: " + readProblem : FontFileCheck.Problem(bytes);
+            }
+            if (problem is not null)
+            {
+                Report(path, $"{path} is not a usable font: {problem}");
+                continue;
+            }
+            // raylib warns for every tall glyph (|, ‖, ｜) at each size; that says nothing useful.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // A file raylib cannot read gives back its built-in font (Latin only) without a word.
+            var builtIn = font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
+            if (!Raylib.IsFontValid(font) || font.GlyphCount <= 1 || builtIn || !HasGlyph(font, 'あ'))
+            {
+                if (!builtIn && Raylib.IsFontValid(font)) Raylib.UnloadFont(font);
+                Report(path, $"{path} is damaged or not a font; Japanese text cannot be drawn with it");
+                continue;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            var i = Raylib.GetGlyphIndex(font, 0x3000);
+            if (i >= 0 && i < font.GlyphCount && font.Glyphs[i].Value == 0x3000) font.Glyphs[i].AdvanceX = size;
+            return font;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var i = Raylib.GetGlyphIndex(font, 0x3000);
-        if (i >= 0 && i < font.GlyphCount && font.Glyphs[i].Value == 0x3000) font.Glyphs[i].AdvanceX = size;
-        return font;
+        if (paths.Length > 0) Report("all", TextLayout.NoUsableFontWarning[ProblemPrefix.Length..] + "; text draws in raylib's built-in font, Latin only (Japanese shows as ?)");
+        return null;
+    }
+
+    private static bool HasGlyph(Font font, int codepoint)
+    {
+        var i = Raylib.GetGlyphIndex(font, codepoint);
+        return i >= 0 && i < font.GlyphCount && font.Glyphs[i].Value == codepoint && font.Recs[i].Width > 0;
     }
 
     public Vector2 Measure(string text, float size, bool bold)

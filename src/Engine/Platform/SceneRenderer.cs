@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IRenderer
     {
         _shaders.Load();
         _fonts = new FontAtlas(world.Resources);
+        _fonts.Check();
         _meshPass = new MeshPass(_shaders, _uniforms, _textures, _meshes);
         _post = new PostEffects(_shaders, _uniforms);
         _painter = new RaylibUiPainter(_textures, _fonts, _shaders, _uniforms);

@@ -22,6 +22,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
     private readonly RaylibGamepads _pads = new();
     private readonly FramePacer _pacer = new();
     private bool _wasFocused;
+    private readonly ScreenSaverInhibitor _keepAwake = new();
 
     /// <summary>Input polls so far, those between frames included.</summary>
     public long Polls { get; private set; }
@@ -94,6 +95,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
                 // longest, so a poll on each side of it keeps the stamps close even when frames
                 // leave no time to wait in.
                 Poll(world);
+                _keepAwake.Apply(world.Screen.KeepAwake);
 
                 var drawStart = _clock.ElapsedTicks;
                 Raylib.BeginDrawing();
@@ -125,6 +127,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         }
         finally
         {
+            _keepAwake.Dispose();
             var seconds = _clock.Elapsed.TotalSeconds;
             if (seconds > 0) Log.Info(FormattableString.Invariant($"window: {Frames} frames and {Polls} input polls in {seconds:0.0} s ({Frames / seconds:0} frames, {Polls / seconds:0} polls a second)"));
             renderer?.Dispose();
@@ -274,6 +277,7 @@ public sealed class WindowHost(HostOptions options, IRenderer? renderer = null) 
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
         world.Screen.IsFullscreen = Raylib.IsWindowFullscreen();
         world.Screen.IsMinimized = Raylib.IsWindowMinimized();
+        world.Screen.IsFocused = Raylib.IsWindowFocused();
     }
 
     private static void SaveScreenshot(string path)

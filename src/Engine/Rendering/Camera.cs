@@ -38,6 +38,17 @@ public sealed class Camera : Component
     /// <summary>Width / height to use instead of the viewport's own.</summary>
     public float? AspectOverride { get; set; }
 
+    /// <summary>
+    /// The narrowest shape (width / height) that still shows the whole width of the view: on a
+    /// narrower viewport the view grows taller instead of losing its sides, so a centred frame of
+    /// this shape shows exactly what a viewport of this shape would. Null: the vertical field of
+    /// view holds whatever the shape.
+    /// </summary>
+    public float? FitAspect { get; set; }
+
+    /// <summary>How much taller than <see cref="FieldOfView"/> (or <see cref="OrthographicSize"/>) the view is drawn at this aspect.</summary>
+    public float HeightFactor(float aspect) => FitAspect is { } fit && fit > 0 && aspect > 0 && aspect < fit ? fit / aspect : 1f;
+
     public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The tagged main camera, else the enabled window camera of lowest depth; null without cameras.</summary>
@@ -78,9 +89,10 @@ public sealed class Camera : Component
     {
         var n = Near;
         var f = Math.Max(Far, n + 1e-3f);
+        var grow = HeightFactor(aspect);
         if (Projection == CameraProjection.Orthographic)
         {
-            var h = OrthographicSize;
+            var h = OrthographicSize * grow;
             var w = h * aspect;
             return new Matrix4x4(
                 1 / w, 0, 0, 0,
@@ -88,7 +100,7 @@ public sealed class Camera : Component
                 0, 0, -2 / (f - n), 0,
                 0, 0, -(f + n) / (f - n), 1);
         }
-        var s = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var s = 1f / (MathF.Tan(FieldOfView * MathF.PI / 360f) * grow);
         return new Matrix4x4(
             s / aspect, 0, 0, 0,
             0, s, 0, 0,
@@ -113,12 +125,13 @@ public sealed class Camera : Component
         var rect = PixelRect(surface);
         var ndc = new Vector2((screen.X - rect.X) / rect.Width * 2 - 1, 1 - (screen.Y - rect.Y) / rect.Height * 2);
         var aspect = Aspect(surface);
+        var grow = HeightFactor(aspect);
         Vector3 local;
         if (Projection == CameraProjection.Orthographic)
-            local = new Vector3(ndc.X * OrthographicSize * aspect, ndc.Y * OrthographicSize, -distance);
+            local = new Vector3(ndc.X * OrthographicSize * grow * aspect, ndc.Y * OrthographicSize * grow, -distance);
         else
         {
-            var t = MathF.Tan(FieldOfView * MathF.PI / 360f);
+            var t = MathF.Tan(FieldOfView * MathF.PI / 360f) * grow;
             local = new Vector3(ndc.X * t * aspect * distance, ndc.Y * t * distance, -distance);
         }
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);

@@ -90,6 +90,32 @@ public sealed class ParticleSystem : Renderer
 
     public void Clear() => Count = 0;
 
+    /// <summary>
+    /// Ends the life of every living particle whose position (in world space, or the object's space
+    /// when not <see cref="WorldSpace"/>) passes <paramref name="test"/>; returns how many went.
+    /// </summary>
+    public int RemoveWhere(Func<Vector3, bool> test)
+    {
+        var live = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (test(_particles[i].Position)) continue;
+            _particles[live++] = _particles[i];
+        }
+        var removed = Count - live;
+        Count = live;
+        return removed;
+    }
+
+    /// <summary>Positions of the living particles (world space, or the object's space when not <see cref="WorldSpace"/>).</summary>
+    public IEnumerable<Vector3> Positions
+    {
+        get
+        {
+            for (var i = 0; i < Count; i++) yield return _particles[i].Position;
+        }
+    }
+
     /// <summary>Emits <paramref name="count"/> particles now, whether playing or not.</summary>
     public void Emit(int count)
     {

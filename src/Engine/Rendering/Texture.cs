@@ -102,7 +102,8 @@ public class Texture
         }
     }
 
-    private static Texture Placeholder(string name)
+    /// <summary>The magenta checker drawn in place of a picture that could not be loaded.</summary>
+    internal static Texture Placeholder(string name)
     {
         const int size = 16;
         var px = new byte[size * size * 4];

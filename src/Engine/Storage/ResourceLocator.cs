@@ -35,8 +35,20 @@ public sealed class ResourceLocator
         return File.Exists(basePath) ? basePath : null;
     }
 
+    /// <summary>Text resources larger than this are refused unread: nothing the game reads comes near.</summary>
+    public const long MaxTextBytes = 16 << 20;
+
+    /// <summary>Binary resources (songs, models, pictures) larger than this are refused unread.</summary>
+    public const long MaxBinaryBytes = 512 << 20;
+
     /// <summary>Reads a text resource, or returns null with a warning naming it.</summary>
-    public string? ReadText(string resourcePath, params string[] extensions)
+    public string? ReadText(string resourcePath, params string[] extensions) => ReadText(resourcePath, MaxTextBytes, extensions);
+
+    /// <summary>
+    /// Reads a text resource of at most <paramref name="maxBytes"/>, or returns null with a warning
+    /// naming it (also when it is not a regular file).
+    /// </summary>
+    public string? ReadText(string resourcePath, long maxBytes, params string[] extensions)
     {
         var file = Resolve(resourcePath, extensions.Length == 0 ? TextExtensions : extensions);
         if (file is null)
@@ -44,15 +56,9 @@ public sealed class ResourceLocator
             Log.Warning($"resource not found: '{resourcePath}' under {Root}");
             return null;
         }
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"resource '{resourcePath}' could not be read ({file}): {e.Message}");
-            return null;
-        }
+        var text = RegularFile.ReadText(file, maxBytes, out var problem);
+        if (text is null) Log.Warning($"resource '{resourcePath}' cannot be read ({file}): {problem}");
+        return text;
     }
 
     public byte[]? ReadBytes(string resourcePath, params string[] extensions)
@@ -63,15 +69,9 @@ public sealed class ResourceLocator
             Log.Warning($"resource not found: '{resourcePath}' under {Root}");
             return null;
         }
-        try
-        {
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"resource '{resourcePath}' could not be read ({file}): {e.Message}");
-            return null;
-        }
+        var bytes = RegularFile.ReadBytes(file, MaxBinaryBytes, out var problem);
+        if (bytes is null) Log.Warning($"resource '{resourcePath}' cannot be read ({file}): {problem}");
+        return bytes;
     }
 
     /// <summary>Resource paths of the files directly in a resource folder, without extension, sorted.</summary>

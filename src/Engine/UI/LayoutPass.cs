@@ -14,10 +14,10 @@ internal static class LayoutPass
         root.ScreenRotation = 0;
         root.ScreenPivot = canvas.CanvasToScreen(root.LocalPivotPoint);
         root.ScreenRect = new RectangleF(canvas.ScreenOffset.X, canvas.ScreenOffset.Y, canvas.Size.X * canvas.ScaleFactor, canvas.Size.Y * canvas.ScaleFactor);
-        Visit(canvas.GameObject, root, 1f, true, null, items);
+        Visit(canvas.GameObject, root, 1f, true, null, items, screen);
     }
 
-    private static void Visit(GameObject obj, UiRect frame, float alpha, bool hittable, RectangleF? clip, List<UiDrawItem> items)
+    private static void Visit(GameObject obj, UiRect frame, float alpha, bool hittable, RectangleF? clip, List<UiDrawItem> items, Vector2 screen)
     {
         foreach (var c in obj.Components)
         {
@@ -46,19 +46,19 @@ internal static class LayoutPass
             var rect = child.GetComponent<UiRect>();
             if (rect is null)
             {
-                Visit(child, frame, alpha, hittable, clip, items);
+                Visit(child, frame, alpha, hittable, clip, items, screen);
                 continue;
             }
-            Place(rect, frame);
-            Visit(child, rect, alpha, hittable, clip, items);
+            Place(rect, frame, screen);
+            Visit(child, rect, alpha, hittable, clip, items, screen);
         }
         if (masked) items.Add(new UiDrawItem(null, alpha, hittable, clip, UiDrawStep.PopClip));
     }
 
     /// <summary>Computes a child's rectangle and its mapping to window pixels from its parent's.</summary>
-    internal static void Place(UiRect rect, UiRect parent)
+    internal static void Place(UiRect rect, UiRect parent, Vector2 screen)
     {
-        rect.Compute(parent.LocalRect);
+        rect.Compute(rect.BleedsToWindow ? WindowIn(parent, screen) : parent.LocalRect);
         var t = rect.Transform;
         var s = t.LocalScale;
         rect.PixelScale = parent.PixelScale * new Vector2(s.X, s.Y);
@@ -69,6 +69,15 @@ internal static class LayoutPass
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
         rect.ScreenRect = new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>The window's rectangle in a parent's own units.</summary>
+    private static RectangleF WindowIn(UiRect parent, Vector2 screen)
+    {
+        if (parent.PixelScale.X <= 0 || parent.PixelScale.Y <= 0) return parent.LocalRect;
+        var a = parent.ScreenToLocal(Vector2.Zero);
+        var b = parent.ScreenToLocal(screen);
+        return new RectangleF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
     private static RectangleF Intersect(RectangleF a, RectangleF b)

@@ -6,6 +6,12 @@ namespace Corvane.Engine.UI;
 /// <summary>Measuring and line-breaking of text, shared by layout and drawing.</summary>
 public static class TextLayout
 {
+    /// <summary>
+    /// How the renderer's warning begins when neither the game's font nor the system's copy could
+    /// be loaded, so that text falls back to raylib's Latin-only built-in font.
+    /// </summary>
+    public const string NoUsableFontWarning = "font problem: no usable font file";
+
     /// <summary>The measurer in use; the window renderer sets the font's own.</summary>
     public static ITextMeasurer Measurer { get; set; } = new EstimateMeasurer();
 

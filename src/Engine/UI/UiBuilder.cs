@@ -6,11 +6,20 @@ namespace Corvane.Engine.UI;
 /// <summary>Short ways to build UI objects in code: a canvas, images, labels, buttons, sliders, toggles.</summary>
 public static class UiBuilder
 {
+    /// <summary>
+    /// A screen's canvas: the 1334 × 750 layout as large as the window allows, centred, whatever
+    /// the window's shape (bars at the sides or top and bottom, which backdrops marked
+    /// <see cref="UiRect.BleedsToWindow"/> fill).
+    /// </summary>
     public static Canvas CreateCanvas(World world, string name, int sortOrder = 0, Transform? parent = null)
     {
         var obj = world.CreateObject(name, parent);
         obj.AddComponent<UiRect>();
-        return obj.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        return obj.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.LetterBox = true;
+        });
     }
 
     /// <summary>An empty UI object pinned at <paramref name="anchor"/> (pivot alike) with a position and size.</summary>

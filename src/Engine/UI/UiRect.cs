@@ -17,6 +17,12 @@ public sealed class UiRect : Component
     public Vector2 Position { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// A backdrop: its anchors and margins are taken from the whole window instead of its parent,
+    /// so on a letter-boxed canvas it also fills the bars (a background, a fade, a dimmer).
+    /// </summary>
+    public bool BleedsToWindow { get; set; }
+
     /// <summary>Rectangle in the parent's units (before this object's scale), after the last layout.</summary>
     public RectangleF LocalRect
     {

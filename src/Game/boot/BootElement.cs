@@ -19,6 +19,7 @@ public static class BootElement
         var canvas = UiBuilder.CreateCanvas(root.World, "BootCanvas", 0, root.Transform);
         var bg = UiBuilder.CreateImage(canvas.Transform, "Background", Sprite.Load("Textures/Boot/boot_background"), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         bg.Rect.Stretch();
+        bg.Rect.BleedsToWindow = true;
         bg.HitTarget = false;
         var logo = UiBuilder.CreateImage(canvas.Transform, "Logo", Sprite.Load("Textures/Boot/boot_logo"), new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(832, 286));
         logo.HitTarget = false;

@@ -55,12 +55,14 @@ public static class SceneManagerElement
         var fadeUi = UiBuilder.CreateCanvas(root.World, "FadeOverlay", 90, fadeCanvas.Transform);
         var fadeImage = UiBuilder.CreateImage(fadeUi.Transform, "Colour", null, Vector2.Zero, Vector2.Zero, Vector2.Zero, Rgba.Clear);
         fadeImage.Rect.Stretch();
+        fadeImage.Rect.BleedsToWindow = true;
         fadeImage.HitTarget = false;
 
         var transitionUi = UiBuilder.CreateCanvas(root.World, "TransitionOverlay", 100, transitionCanvas.Transform);
         var cover = UiBuilder.CreateRect(transitionUi.Transform, "Cover", Vector2.Zero, Vector2.Zero, Vector2.Zero)
             .GameObject.AddComponent<GradationWipe>(w => w.HitTarget = false);
         cover.Rect.Stretch();
+        cover.Rect.BleedsToWindow = true;
         root.AddComponent<OverlayPainter>(p =>
         {
             p._fadeImage = fadeImage;

@@ -20,6 +20,7 @@ public static class StartScreen
         var bg = UiBuilder.CreateImage(root, "Background",
             SpriteShapes.VerticalGradient(Rgba.FromHex("#2A1650"), Rgba.FromHex("#E06AA8")), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         bg.Rect.Stretch();
+        bg.Rect.BleedsToWindow = true;
         var glow = UiBuilder.CreateImage(root, "Glow", new Sprite(SpriteShapes.SoftDot(128)),
             new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1100, 520), new Rgba(1f, 0.85f, 0.95f, 0.45f));
         glow.HitTarget = false;

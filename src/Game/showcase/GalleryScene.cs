@@ -16,6 +16,7 @@ public static class GalleryScene
         var root = canvas.Transform;
         var bg = UiBuilder.CreateImage(root, "Background", SpriteShapes.VerticalGradient(Rgba.FromHex("#3B1E6E"), Rgba.FromHex("#D86AB0")), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         bg.Rect.Stretch();
+        bg.Rect.BleedsToWindow = true;
         GalleryWidgets.Build(world, root);
     }
 }

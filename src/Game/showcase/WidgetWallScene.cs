@@ -19,6 +19,7 @@ public static class WidgetWallScene
         var bg = UiBuilder.CreateImage(canvas.Transform, "Background", SpriteShapes.VerticalGradient(Rgba.FromHex("#2A1650"), Rgba.FromHex("#B0307A")),
             Vector2.Zero, Vector2.Zero, Vector2.Zero);
         bg.Rect.Stretch();
+        bg.Rect.BleedsToWindow = true;
         bg.HitTarget = false;
         var grid = UiBuilder.CreateFill(canvas.Transform, "Grid");
         grid.GameObject.AddComponent<LayoutGroup>(g =>

@@ -18,6 +18,8 @@ public sealed class SaveDataNotice : Component
     public const string PartlyDamagedMessage = "保存ファイルの一部が読み込めなかったため、元のファイルを別名で保管しました";
     public const string UnreadableMessage = "保存ファイルを読み込めないため、今回は設定も記録も保存しません";
     public const string SaveFailedMessage = "設定と記録を保存できませんでした";
+    /// <summary>With the built-in font only Latin letters show, so the notice says it in English too.</summary>
+    public const string FontMessage = "フォントが読み込めないため、文字が正しく表示されません。ゲームを入れ直してください / The game's font files are damaged: please reinstall the game.";
     public const float ShowTime = 8f;
 
     public Label? _text;
@@ -37,6 +39,8 @@ public sealed class SaveDataNotice : Component
                 list.Add(SettingsMessage);
             if (entry.Message.StartsWith($"records under \"{Record.RecordKey}\"", StringComparison.Ordinal) && !list.Contains(RecordsMessage))
                 list.Add(RecordsMessage);
+            if (entry.Message.StartsWith(TextLayout.NoUsableFontWarning, StringComparison.Ordinal) && !list.Contains(FontMessage))
+                list.Add(FontMessage);
         }
         return list;
     }
@@ -60,6 +64,7 @@ public sealed class SaveDataNotice : Component
         }
         if (_text is null || fresh.Count == 0) yield break;
         _text.Text = string.Join("\n", fresh);
+        Log.Info("notice on the title: " + _text.Text.Replace('\n', ' '));
         _text.GameObject.SetActive(true);
         yield return new WaitRealSeconds(ShowTime);
         _text.GameObject.SetActive(false);

@@ -209,7 +209,9 @@ public sealed partial class TitleController : Component
 
     private void UpdateCameraShape()
     {
-        var r = DataManager._verticalRate;
+        // The screen's shape as the title's layout sees it: a letter-boxed canvas keeps its 16:9
+        // frame whatever the window, so the character's picture keeps its shape too.
+        var r = _uiCanvas is { LetterBox: true } ? 1f : DataManager._verticalRate;
         if (r == lastVerticalRate) return;
         lastVerticalRate = r;
         if (_nelkaCamera is null) return;

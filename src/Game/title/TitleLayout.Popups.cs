@@ -22,6 +22,7 @@ public static partial class TitleLayout
         var background = Img(c, "Background", null, 0, 0, 0, 0, new Rgba(0.08f, 0.03f, 0.14f, 0.6f));
         background.Rect.Pivot = Vector2.Zero;
         background.Rect.Stretch();
+        background.Rect.BleedsToWindow = true;
         Tween<AlphaTween>(background.GameObject, 0.2f, t => { t.From = 0; t.To = 0.6f; });
 
         var board = Rect(c, "Board", BoardX, BoardY, BoardW, BoardH);
@@ -68,6 +69,7 @@ public static partial class TitleLayout
         var guard = Img(c, "Guard", null, 0, 0, 0, 0, Rgba.Clear);
         guard.Rect.Pivot = Vector2.Zero;
         guard.Rect.Stretch();
+        guard.Rect.BleedsToWindow = true;
         popup._guardObject = guard.GameObject;
         var info = Text(c, "BuildInfo", "", 16, 667, 738, 1300, 20, new Rgba(1, 1, 1, 0.6f));
         popup._buildInfo = info;

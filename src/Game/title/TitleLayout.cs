@@ -33,6 +33,7 @@ public static partial class TitleLayout
         bg.Sprite = SpriteShapes.VerticalGradient(Rgba.FromHex("#2A1650"), Rgba.FromHex("#E06AA8"));
         bg.Rect.Pivot = Vector2.Zero;
         bg.Rect.Stretch();
+        bg.Rect.BleedsToWindow = true;
         bg.HitTarget = false;
         var glow = Img(ui, "Spotlight", null, 330, 430, 760, 760, new Rgba(1f, 0.85f, 0.95f, 0.35f));
         glow.Sprite = new Sprite(SpriteShapes.SoftDot(128));

@@ -68,5 +68,81 @@ public class NoteVisualTests
             }
         }
     }
+
+    private static (World World, GameObject Field, NoteController Visual) TemplateVisual()
+    {
+        var world = new World(5);
+        var field = world.CreateObject("Field");
+        var obj = NoteTemplate.Build(world);
+        obj.Transform.SetParent(field.Transform, worldPositionStays: false);
+        world.Tick(1.0 / 60);
+        NoteController.ConstInit(1f);
+        return (world, field, obj.GetComponent<NoteController>()!);
+    }
+
+    private static void Run(World world, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1 / 60f) world.Tick(1.0 / 60);
+    }
+
+    [Fact]
+    public void A_reused_tap_visual_has_its_sparkle_back_at_its_resting_lifetime()
+    {
+        var (world, field, nc) = TemplateVisual();
+        var live = 2.0f; // the flight time without settings
+        var k = live * 0.2f + 0.55f;
+        for (var reuse = 0; reuse < 3; reuse++)
+        {
+            nc.GameObject.SetActive(true);
+            nc.Init(2, 1f, new Note(2, 2, reuse, 1f + reuse, 2f, Note.Type.Single));
+            var sparkle = nc._shortObject;
+            Assert.NotNull(sparkle);
+            Assert.Same(nc.Transform, sparkle!.Transform.Parent);
+            Assert.Equal(NoteParticles.TapLifetime.Max * k, sparkle.Lifetime.Max, 4);
+
+            nc.DestroySingleObject(0.3f);
+            Assert.Same(field.Transform, sparkle.Transform.Parent); // the burst outlives the note
+            Assert.Same(nc._circleAddMaterial, sparkle.Material);
+            Assert.True(sparkle.Count > 0);
+            Run(world, 0.02f);
+            nc.Recycle();
+            Run(world, 0.5f); // the burst has played out and waits for the next visual
+        }
+    }
+
+    [Fact]
+    public void A_held_hold_keeps_its_glow_above_the_line_and_bursts_when_it_ends()
+    {
+        var (world, field, nc) = TemplateVisual();
+        var hold = new Note(4, 4, 0, 1f, 2f, Note.Type.Hold) { _livedTime = 1.5f };
+        nc.Init(4, 2f, hold);
+        nc.SetLongObjectTime(hold._livedTime + 0.1f);
+        var glow = nc._longObject!;
+        Assert.True(glow.GameObject.ActiveInHierarchy);
+        Assert.Equal(1.6f - Math.Min(0.05f / 2f, 0.05f), glow.Lifetime.Min, 5);
+
+        Run(world, 2.2f); // flies in, leaving its trail
+        Assert.True(glow.Count > 0);
+        nc.TapLongObject();
+        Run(world, 1f);
+        var lineY = NoteController._noteToPos[4].Y;
+        Assert.All(glow.Positions, p => Assert.True(field.Transform.InverseTransformPoint(p).Y > lineY, $"a glow below the line at {p}"));
+
+        var before = glow.Count;
+        nc.DestroyLongObject(0.5f);
+        Assert.Null(nc._longObject);
+        Assert.Same(field.Transform, glow.Transform.Parent);
+        Assert.Null(glow.GetComponent<ParticleController>());
+        Assert.Equal(before + 30, glow.Count);
+        Assert.Same(nc._circleAddMaterial, glow.Material);
+
+        Run(world, 2f);
+        nc.Recycle();
+        nc.GameObject.SetActive(true);
+        nc.Init(4, 2f, new Note(4, 4, 2, 3f, 2f, Note.Type.Hold) { _livedTime = 1f });
+        Assert.Same(glow, nc._longObject); // taken back from the field once it had played out
+        Assert.Null(glow.GetComponent<ParticleController>());
+        Assert.Equal(NoteParticles.HoldSize.Max, glow.StartSize.Max, 5);
+    }
 }
 

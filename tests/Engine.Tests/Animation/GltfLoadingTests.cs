@@ -71,8 +71,17 @@ public sealed class GltfLoadingTests
                 Assert.True(broken.IsPlaceholder);
                 Assert.Empty(broken.Nodes);
                 var world = new World();
-                var obj = ModelInstantiator.Instantiate(world, broken, name: "Nelka");
-                Assert.Equal("Nelka", obj.Name);
+                foreach (var asset in (ModelAsset[])[missing, broken])
+                {
+                    var obj = ModelInstantiator.Instantiate(world, asset, name: "Nelka");
+                    Assert.Equal("Nelka", obj.Name);
+                    // Drawn in the missing-picture checker where the model should be, not left out.
+                    var standIn = obj.Transform.Find(ModelInstantiator.StandInName)!.GameObject;
+                    var parts = standIn.GetComponentsInChildren<Corvane.Engine.Rendering.MeshRenderer>().ToList();
+                    Assert.Equal(2, parts.Count);
+                    Assert.All(parts, p => Assert.True(p.Material!.MainTexture!.IsPlaceholder));
+                    Assert.Null(ModelInstantiator.Instantiate(world, asset, draw: false).Transform.Find(ModelInstantiator.StandInName));
+                }
             }
             finally
             {
@@ -80,8 +89,8 @@ public sealed class GltfLoadingTests
             }
             lock (warnings)
             {
-                Assert.Contains(warnings, w => w.Contains("Models/Nowhere") && w.Contains("not found"));
-                Assert.Contains(warnings, w => w.Contains("Models/Broken") && w.Contains("damaged"));
+                Assert.Contains(warnings, w => w.Contains("Models/Nowhere") && w.Contains("not found") && w.Contains("placeholder"));
+                Assert.Contains(warnings, w => w.Contains("Models/Broken") && w.Contains("damaged") && w.Contains("placeholder"));
             }
         }
         finally

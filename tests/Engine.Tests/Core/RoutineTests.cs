@@ -86,6 +86,56 @@ public sealed class RoutineTests
         log.Add("nested");
     }
 
+    public static TheoryData<string> Stops => new() { "StopRoutine", "StopAllRoutines", "deactivate", "destroy", "from inside" };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_stopped_routine_runs_its_finally_blocks_innermost_first(string how)
+    {
+        var (world, host) = Make();
+        var log = new List<string>();
+        Routine? routine = null;
+        routine = host.StartRoutine(Guarded(log, "outer", Guarded(log, "inner", StopWhenAsked(log, () =>
+        {
+            if (how == "from inside") host.StopRoutine(routine);
+        }))));
+        world.Tick(0.016);
+        if (how != "from inside") Assert.Empty(log);
+
+        switch (how)
+        {
+            case "StopRoutine": host.StopRoutine(routine); break;
+            case "StopAllRoutines": host.StopAllRoutines(); break;
+            case "deactivate": host.GameObject.SetActive(false); break;
+            case "destroy": world.Destroy(host.GameObject); break;
+        }
+        for (var i = 0; i < 3; i++) world.Tick(0.016);
+
+        Assert.True(routine.IsFinished);
+        Assert.Equal(["inner finally", "outer finally"], log);
+    }
+
+    private static IEnumerator Guarded(List<string> log, string name, IEnumerator body)
+    {
+        try
+        {
+            yield return body;
+            log.Add(name + " ran to the end");
+        }
+        finally
+        {
+            log.Add(name + " finally");
+        }
+    }
+
+    private static IEnumerator StopWhenAsked(List<string> log, Action second)
+    {
+        yield return null;
+        second();
+        yield return null;
+        yield return new WaitSeconds(100f);
+    }
+
     [Fact]
     public void Frame_delta_is_capped_and_time_scale_rejects_nonsense()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Corvane.Game.Rhythm;
 
@@ -54,5 +55,53 @@ public sealed class ChartJsonDumpTests : IDisposable
         var errors = new StringWriter();
         Assert.Equal(1, ChartJsonDump.Run(Path.Combine(_folder, "nope.bms"), TextWriter.Null, errors));
         Assert.StartsWith("chart " + Path.Combine(_folder, "nope.bms") + ": cannot be read", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "device", "is a device, pipe or socket" },
+        { "pipe", "is a device, pipe or socket" },
+        { "folder", "is a folder" },
+        { "huge", "is 8388609 bytes, more than the 8388608 allowed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public async Task Only_a_regular_file_of_sensible_size_is_read(string kind, string expected)
+    {
+        if (kind is "device" or "pipe" && !OperatingSystem.IsLinux()) return;
+        var path = kind switch
+        {
+            "device" => "/dev/zero",
+            "folder" => _folder,
+            _ => Path.Combine(_folder, kind + ".bms"),
+        };
+        if (kind == "pipe") Assert.Equal(0, MakeFifo(path, 0x180));
+        if (kind == "huge")
+        {
+            using var file = File.Create(path);
+            file.SetLength(8 * 1024 * 1024 + 1); // sparse: costs nothing to make
+        }
+
+        var errors = new StringWriter();
+        // Opening a pipe for reading waits for a writer: without the check the dump never returns.
+        var dump = Task.Run(() => ChartJsonDump.Run(path, TextWriter.Null, errors));
+        var finished = await Task.WhenAny(dump, Task.Delay(TimeSpan.FromSeconds(20))) == dump;
+        if (!finished && kind == "pipe") await File.WriteAllTextAsync(path, ""); // lets the blocked reader go
+        Assert.True(finished, $"reading the {kind} did not return");
+        Assert.Equal(1, await dump);
+        Assert.Contains("cannot be read: " + expected, errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Control_characters_from_a_chart_are_escaped_in_its_messages()
+    {
+        var (code, _, errors) = Run(Bms.Text("#00211:0B", "#00301:0G").Replace("#PLAYLEVEL 7", "#PLAYLEVEL \u001b]0;owned\u0007\u001b[2J\u202E"));
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(errors, c => char.IsControl(c) && c is not ('\n' or '\r'));
+        Assert.Contains("\\x1B]0;owned\\x07\\x1B[2J\\u202E", errors, StringComparison.Ordinal);
     }
 }

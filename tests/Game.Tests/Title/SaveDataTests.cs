@@ -85,4 +85,17 @@ public sealed class SaveDataTests : IDisposable
         Assert.Contains(SaveDataNotice.SaveFailedMessage, notice.Text);
         Assert.Contains("folder", notice.Text);
     }
+
+    [Fact]
+    public void A_font_that_cannot_be_used_is_told_on_the_title_in_letters_that_still_show()
+    {
+        Log.Warning(Corvane.Engine.UI.TextLayout.NoUsableFontWarning + "; text draws in the built-in font");
+        using var rig = new TitleRig(_dir);
+        rig.Arrive();
+        rig.Frame(3);
+        var notice = rig.World.FindFirst<SaveDataNotice>()!._text!;
+        Assert.True(notice.GameObject.ActiveInHierarchy, "no notice on the title");
+        Assert.Contains(SaveDataNotice.FontMessage, notice.Text);
+        Assert.Contains("font files are damaged", notice.Text); // readable in a Latin-only font
+    }
 }

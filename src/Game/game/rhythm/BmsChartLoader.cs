@@ -13,6 +13,9 @@ internal sealed class BmsChartLoader
     /// <summary>Longer lines are dropped: no sensible chart line comes near, and a huge one would cost a note per two characters.</summary>
     internal const int MaxLineLength = 16384;
 
+    /// <summary>Chart files larger than this are refused before they are read (the shipped ones are a few kilobytes).</summary>
+    internal const long MaxFileBytes = 8 << 20;
+
     /// <summary>More notes than this means the file is not a chart a player can play.</summary>
     internal const int MaxNotes = 100_000;
 
@@ -23,6 +26,9 @@ internal sealed class BmsChartLoader
     private readonly ChartData _chart = new();
     private readonly List<ChartLoadMessage> _messages = [];
     private readonly List<int>[] _noteLines = NewLanes<int>();
+
+    /// <summary>Per lane, the note read last at each position: what a from code at that position names.</summary>
+    private readonly Dictionary<float, Note>[] _lastAtPosition = Enumerable.Range(0, RhythmController.LaneNum).Select(_ => new Dictionary<float, Note>()).ToArray();
     private readonly List<(float Position, int Lane)> _markers = [];
     private readonly Dictionary<string, int> _headerLines = [];
     private int _lineNumber;
@@ -272,22 +278,17 @@ internal sealed class BmsChartLoader
     private void AddNote(int lane, float position, Note.Type type)
     {
         var list = _chart._notes[lane];
-        list.Add(new Note(-1, lane, list.Count, position, _chart._oneMeasureTime, type));
+        var note = new Note(-1, lane, list.Count, position, _chart._oneMeasureTime, type);
+        list.Add(note);
         _noteLines[lane].Add(_lineNumber);
+        _lastAtPosition[lane][position] = note;
     }
 
-    // A from code names the start lane of the note already read at its position in its lane.
+    // A from code names the start lane of the note already read at its position in its lane (the
+    // last one read there, as a search from the end of the lane would find it).
     private void SetFromLane(int lane, float position, int fromLane)
     {
-        var list = _chart._notes[lane];
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (list[i]._measure == position)
-            {
-                list[i]._fromLane = fromLane;
-                return;
-            }
-        }
+        if (_lastAtPosition[lane].TryGetValue(position, out var note)) note._fromLane = fromLane;
     }
 
     // Lines may come in any order and both channel groups feed a lane, so the lists are put in time
@@ -345,16 +346,15 @@ internal sealed class BmsChartLoader
             for (var lane = 0; lane < RhythmController.LaneNum; lane++)
             {
                 var list = _chart._notes[lane];
-                for (var i = cursors[lane]; i >= 0; i--)
+                var i = cursors[lane];
+                for (; i >= 0 && list[i]._measure >= position; i--)
                 {
-                    if (list[i]._measure < position)
-                    {
-                        cursors[lane] = i;
-                        break;
-                    }
-
                     if (list[i]._fromLane == -1) list[i]._fromLane = fromLane == -1 ? lane : fromLane;
                 }
+
+                // Every note passed has its start lane now and lies at or after every earlier
+                // marker, so no later walk needs to see it again: each note is passed once.
+                cursors[lane] = i;
             }
         }
 

@@ -87,7 +87,7 @@ public sealed partial class ChartData
         BmsChartLoader.Load(fileName, text, simple, adjustTime);
 
     private static string? ReadTextResource(string path) =>
-        (World.Current?.Resources ?? ResourceLocator.Default).ReadText(path, ".bms", ".txt");
+        (World.Current?.Resources ?? ResourceLocator.Default).ReadText(path, BmsChartLoader.MaxFileBytes, ".bms", ".txt");
 
     internal void CreateCounters()
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Corvane.Engine;
 
 namespace Corvane.Game.Rhythm;
 
@@ -44,14 +45,10 @@ public static class ChartJsonDump
     /// </summary>
     public static int Run(string path, TextWriter output, TextWriter errors)
     {
-        string text;
-        try
+        var text = RegularFile.ReadText(path, BmsChartLoader.MaxFileBytes, out var problem);
+        if (text is null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"chart {path}: cannot be read: {e.Message}");
+            errors.WriteLine(new ChartLoadMessage(true, path, 0, "cannot be read: " + problem).ToString());
             return 1;
         }
 

@@ -1,3 +1,4 @@
+using Corvane.Common;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
@@ -31,6 +32,9 @@ public static class GameElement
         var camera = cameraObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 46f;
+            // The lanes fill the HUD's 16:9 frame at every window shape; a narrower window shows
+            // more above and below them instead of cutting their sides.
+            c.FitAspect = DataManager.DefaultAspectRatio;
             c.Clear = CameraClear.Depth;
             c.Depth = 10f;
             c.CullingMask = 1 << GameUIManager.NoteLayer;

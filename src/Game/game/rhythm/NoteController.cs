@@ -28,7 +28,7 @@ public sealed class NoteController : Component
 
     public ParticleSystem? _shortObject;
     public GameObject? _singleObject;
-    public GameObject? _longObject;
+    public ParticleSystem? _longObject;
     public GameObject? _longtapObject;
     public LineRenderer? _longNoteLineObject;
     public GameObject? _leftObject;
@@ -62,7 +62,9 @@ public sealed class NoteController : Component
     private bool _stopLongNote;
     public Vector3 _finalPos;
     private NoteFlow? _flow;
-    private (float Min, float Max)? _burstLifetime;
+    private bool _hasShortPart;
+    private bool _hasLongPart;
+    private float _sizeModuleTime = -1f;
 
     /// <summary>True while the visual shows a note; false once it is back in the pool.</summary>
     public bool InUse { get; private set; }
@@ -92,6 +94,13 @@ public sealed class NoteController : Component
 
     public float JudgeLineY => _noteToPos[0].Y;
 
+    protected override void OnCreate()
+    {
+        // The template's particle parts; a part detached as a hit burst is replaced on reuse.
+        _hasShortPart = _shortObject is not null;
+        _hasLongPart = _longObject is not null;
+    }
+
     public void Init(int lane, float t, Note note)
     {
         _note = note;
@@ -113,23 +122,24 @@ public sealed class NoteController : Component
         _flow ??= GetComponent<NoteFlow>() ?? GameObject.AddComponent<NoteFlow>();
         _flow.Begin(_finalPos, _noteFlowPos[lane], t, 2f * live / 3f);
 
+        RestoreParts();
         if (_shortObject is not null)
         {
-            // From the template's lifetime, not the last note's: a reused visual would shrink it.
-            _burstLifetime ??= _shortObject.Lifetime;
-            var (min, max) = _burstLifetime.Value;
+            // From the resting lifetime every time: a reused visual must not compound the scale.
+            NoteParticles.ResetTap(_shortObject);
             var k = live * 0.2f + 0.55f;
-            _shortObject.Lifetime = (min * k, max * k);
+            _shortObject.Lifetime = (NoteParticles.TapLifetime.Min * k, NoteParticles.TapLifetime.Max * k);
         }
 
         switch (note._type)
         {
             case Note.Type.Single:
                 _shortObject?.GameObject.SetActive(true);
+                _shortObject?.Play();
                 _singleObject?.SetActive(true);
                 break;
             case Note.Type.Hold:
-                _longObject?.SetActive(true);
+                if (_longObject is not null) PrepareHoldParticles(_longObject);
                 _hasLongLine = true;
                 _linePositions.Clear();
                 _longtapObject?.SetActive(true);
@@ -180,9 +190,39 @@ public sealed class NoteController : Component
         _slideLineObject?.GameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// The glow trail of a hold: as dense as the quality setting allows (and faint enough that a
+    /// dense one does not burn out), swelling in for its first tenth of a second, sized with the field.
+    /// </summary>
+    private void PrepareHoldParticles(ParticleSystem p)
+    {
+        NoteParticles.ResetHold(p);
+        var q = DataManager.Instance?._setting?.QualityToParticleRate() ?? 1f;
+        var m = Math.Max(1f, DataManager._verticalRate);
+        p.Rate = q * m * 5f;
+        p.StartColor = p.StartColor.WithAlpha(Math.Min(0.75f, 0.35f / (q * m)));
+        p.SizeOverLifetime = NoteParticles.Swell;
+        _sizeModuleTime = 0.1f;
+        p.StartSize = (p.StartSize.Min * _noteScale, p.StartSize.Max * _noteScale);
+        p.GameObject.SetActive(true);
+        p.Play();
+    }
+
+    /// <summary>Each glow of the hold's trail lives until the end note has passed where it was left.</summary>
     public void SetLongObjectTime(float seconds)
     {
-        // The particle body of a hold is drawn as its ribbon; nothing to retime.
+        if (_longObject is null) return;
+        var live = DataManager.Instance?._setting?._noteLiveTime ?? 2.0f;
+        var t = Math.Max(0.01f, seconds - Math.Min(0.05f / live, 0.05f));
+        _longObject.Lifetime = (t, t);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_sizeModuleTime < 0f) return;
+        _sizeModuleTime -= World.Time.DeltaTime;
+        if (_sizeModuleTime >= 0f) return;
+        if (_longObject is not null) _longObject.SizeOverLifetime = null;
     }
 
     /// <summary>The visual of the note that ends this hold: the hold body runs down to it.</summary>
@@ -197,6 +237,12 @@ public sealed class NoteController : Component
     {
         if (_flow is not null) _flow.Enabled = false;
         if (_mover is { Enabled: true }) _mover.Skip(AppendTrail);
+        if (_longObject is not null && _longObject.GetComponent<ParticleController>() is null)
+        {
+            var field = Field;
+            var line = _finalPos.Y;
+            _longObject.GameObject.AddComponent<ParticleController>(c => { c._lineHeight = line; c._field = field; });
+        }
         _longMaskObject?.SetActive(true);
         _longDisplayObject?.SetActive(false);
         _trans.LocalPosition = _finalPos;
@@ -214,12 +260,11 @@ public sealed class NoteController : Component
         var burst = _shortObject;
         _shortObject = null;
         burst.GameObject.SetActive(true);
-        burst.Transform.SetParent(Field, worldPositionStays: true);
+        Detach(burst, delay);
         burst.Lifetime = (delay, delay);
         burst.Speed = (5f, 5f);
         if (_circleAddMaterial is not null) burst.Material = _circleAddMaterial;
         burst.Emit(12);
-        burst.GameObject.AddComponent<TimedDestroy>(d => d._seconds = delay);
     }
 
     public void DestroyLongObject(float delay)
@@ -227,7 +272,50 @@ public sealed class NoteController : Component
         _longtapObject?.SetActive(false);
         _longNoteLineObject?.GameObject.SetActive(false);
         _hasLongLine = false;
-        _longObject?.SetActive(false);
+        if (_longObject is null) return;
+        var burst = _longObject;
+        _longObject = null;
+        _sizeModuleTime = -1f;
+        if (burst.GetComponent<ParticleController>() is { } clip) World.DestroyImmediate(clip);
+        Detach(burst, _note._livedTime);
+        burst.SizeOverLifetime = NoteParticles.Shrink;
+        burst.Gravity = -0.05f;
+        burst.ColorOverLifetime = NoteParticles.FadeOut;
+        burst.Lifetime = (delay, delay);
+        burst.Speed = (1.5f, 3.5f);
+        burst.Emit(30);
+        if (_circleAddMaterial is not null) burst.Material = _circleAddMaterial;
+    }
+
+    /// <summary>A part that outlives the note: it stays in the field where it is and plays on for <paramref name="seconds"/>.</summary>
+    private void Detach(ParticleSystem part, float seconds)
+    {
+        var field = Field;
+        part.Transform.SetParent(field, worldPositionStays: true);
+        if (field is null)
+        {
+            part.GameObject.AddComponent<TimedDestroy>(d => d._seconds = seconds);
+            return;
+        }
+        var shelf = field.GameObject.GetComponent<ParticleShelf>() ?? field.GameObject.AddComponent<ParticleShelf>();
+        shelf.Release(part, seconds);
+    }
+
+    /// <summary>Gives back the parts a hit took away: from the field's shelf, or new ones.</summary>
+    private void RestoreParts()
+    {
+        if (_hasShortPart && _shortObject is null) _shortObject = Restore(NoteParticles.TapName, NoteParticles.BuildTap);
+        if (_hasLongPart && _longObject is null) _longObject = Restore(NoteParticles.HoldName, NoteParticles.BuildHold);
+    }
+
+    private ParticleSystem Restore(string name, Func<World, Transform, ParticleSystem> build)
+    {
+        var part = Field?.GameObject.GetComponent<ParticleShelf>()?.Take(name);
+        if (part is null) return build(World, Transform);
+        part.Transform.SetParent(Transform, worldPositionStays: false);
+        part.Transform.LocalPosition = Vector3.Zero;
+        part.Transform.LocalScale = Vector3.One;
+        return part;
     }
 
     protected override void OnAfterUpdate()
@@ -312,7 +400,10 @@ public sealed class NoteController : Component
         _linePositions.Clear();
         if (_mover is not null) _mover.Enabled = false;
         if (_flow is not null) _flow.Enabled = false;
+        _sizeModuleTime = -1f;
+        if (_longObject?.GetComponent<ParticleController>() is { } clip) World.DestroyImmediate(clip);
         Hide(_singleObject);
+        Hide(_shortObject);
         Hide(_longObject);
         Hide(_longtapObject);
         Hide(_leftObject);
@@ -328,6 +419,13 @@ public sealed class NoteController : Component
     }
 
     private static void Hide(GameObject? part) => part?.SetActive(false);
+
+    private static void Hide(ParticleSystem? part)
+    {
+        if (part is null) return;
+        part.Stop(clear: true);
+        part.GameObject.SetActive(false);
+    }
 
     private static void Hide(LineRenderer? line)
     {

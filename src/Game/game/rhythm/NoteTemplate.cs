@@ -93,8 +93,13 @@ public static class NoteTemplate
         var body = Line("HoldBody", a.HoldBody, 1.05f, 1);
         var chord = Line("ChordLine", a.Chord, 0.22f, 2);
         var slide = Line("SlideLine", a.SlideLine, 0.18f, 2);
+        var sparkle = NoteParticles.BuildTap(world, root.Transform);
+        var glow = NoteParticles.BuildHold(world, root.Transform);
         root.AddComponent<NoteController>(n =>
         {
+            n._shortObject = sparkle;
+            n._longObject = glow;
+            n._circleAddMaterial = NoteParticles.CircleAdd(world);
             n._singleObject = single;
             n._longtapObject = cap;
             n._longNoteLineObject = body;

@@ -64,7 +64,9 @@ public partial class RhythmController
             ["score"] = _playingData._score,
             ["maxCombo"] = _playingData._maxCombo,
             ["judgements"] = counts,
-            ["rank"] = reason == EndReason.Clear ? FinalRank().ToString() : _playingData._rank.ToString(),
+            // The rank the play has: the record's at a clear, its initial D otherwise (as the
+            // analytics event says); MV and automatic plays earn none.
+            ["rank"] = data?._skipResult == true ? null : _playingData._rank.ToString(),
             ["life"] = _playingData._currentLife,
             ["songTime"] = Math.Round(_songTime, 3),
             ["timing"] = TimingStats.From(_playingData._historys).ToJson(),
@@ -72,13 +74,6 @@ public partial class RhythmController
             ["history"] = new JsonArray(_playingData._historys.Select(h =>
                 (JsonNode)new JsonArray(h._judge.ToString(), Math.Round(h._diffTime * 1000.0, 3))).ToArray()),
         };
-    }
-
-    /// <summary>The rank the play earned: the gauge's base rank raised for a full combo or a perfect play.</summary>
-    public Rank FinalRank()
-    {
-        var baseRank = _ui?._scoreManager?._rank ?? PlayingData.ToBaseRank(_playingData._score, Data?._borderRate ?? [0f, 0.53f, 0.57f, 0.63f, 0.7f], DataManager.MaxScore);
-        return PlayingData.CalcRank(baseRank, _playingData.IsPerfectClear(), _playingData.IsFullCombo());
     }
 
     public IEnumerator GameOverProgress()

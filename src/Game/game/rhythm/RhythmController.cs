@@ -24,6 +24,9 @@ public partial class RhythmController : Component
     /// <summary>Seconds of real time the playback position may stand still while playing before the play's clock goes on without it.</summary>
     public const float StalledClockTime = 0.5f;
 
+    /// <summary>Seconds the playback position may step back (the output's clock re-steered) before the song counts as stopped.</summary>
+    public const float SongRewindTolerance = 0.25f;
+
     public Template? _noteTemplate;
     public PlayerInput? _playerInput;
     public GameUIManager? _ui;
@@ -70,6 +73,8 @@ public partial class RhythmController : Component
 
     protected override void OnCreate()
     {
+        // A play is watched, not touched, between presses: the screen must not sleep meanwhile.
+        World.Screen.KeepAwake = true;
         if (_ui is not null)
         {
             if (MvMode) _ui.SetMvMode(IsActiveRhythmGame);
@@ -178,6 +183,7 @@ public partial class RhythmController : Component
 
     protected override void OnDestroy()
     {
+        World.Screen.KeepAwake = false;
         if (_watching is not null && Data?._watchReplay == _watching) Data.EndWatching();
         var timeline = World.GetService<PlaybackTimeline>();
         if (timeline?.Source == TimelinePosition) timeline.Source = null;
@@ -243,6 +249,14 @@ public partial class RhythmController : Component
         if (!_clockDetached && alive)
         {
             var played = _bgmSc!.PlayedTime() * SongRate;
+            // A playing song never goes back; a source whose clip has played out reports 0. The
+            // play must not start over, so the clock goes on from the last position heard.
+            if (_lastPlayedTime >= 0f && played < _lastPlayedTime - SongRewindTolerance)
+            {
+                Log.Warning($"song {_soundId} stopped at {_lastPlayedTime:0.000} s before the chart's end; the play goes on by game time");
+                _clockDetached = true;
+                return _songTime + dt;
+            }
             if (played != _lastPlayedTime || _lastPlayedTime < 0f)
             {
                 _stalledFor = 0f;
@@ -329,12 +343,11 @@ public partial class RhythmController : Component
         {
             n._livedTime = 0.5f;
             visual?.DestroyLongObject(0.5f);
+            // The hold's end goes with it, unjudged: at once when it is on screen, and otherwise
+            // before it is ever spawned. Left in the chart, it would become the lane's front note
+            // and be missed a second time as a hold let go.
             var next = n._point._laneOrder + 1;
-            if (next < _chartData._notes[lane].Count)
-            {
-                var end = _chartData._notes[lane][next];
-                if (FindNote(lane, end) is not null) DeleteNote(lane, end, 0f);
-            }
+            if (next < _chartData._notes[lane].Count) DeleteNote(lane, _chartData._notes[lane][next], 0f);
         }
 
         AddJudge(n, j, time - judgeTime);

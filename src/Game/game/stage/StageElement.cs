@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Common;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Libraries;
@@ -31,6 +32,8 @@ public static class StageElement
         cameraObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 45f;
+            // The stage keeps its 16:9 framing behind the HUD's frame; other shapes see more of it.
+            c.FitAspect = DataManager.DefaultAspectRatio;
             c.Background = StagePalette.Of(chart).Background;
             c.CullingMask = 1;
         });

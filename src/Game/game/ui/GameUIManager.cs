@@ -54,6 +54,7 @@ public sealed class GameUIManager : Component
     public MvModeState _mvModeState;
 
     private float _keyGuideTime = -1f;
+    private bool _hadFocus;
 
     public void SetPlayMode(Func<bool> enableState)
     {
@@ -149,8 +150,12 @@ public sealed class GameUIManager : Component
 
     protected override void OnUpdate()
     {
-        // Minimising the window pauses the play, silently, with its dialog open.
-        if (World.Screen.IsMinimized) OnApplicationPause(true);
+        // Minimising the window, or going to another window, pauses the play, silently, with its
+        // dialog open (also when it happened while the play could not pause yet, as it loaded).
+        // Focus counts only once the window has had it: some displays never give it.
+        var focused = World.Screen.IsFocused;
+        _hadFocus |= focused;
+        if (World.Screen.IsMinimized || (_hadFocus && !focused)) OnApplicationPause(true);
         if (_keyGuideTime >= 0f && _keyGuide is not null)
         {
             _keyGuideTime += World.Time.DeltaTime;
@@ -183,13 +188,12 @@ public sealed class GameUIManager : Component
         return _dialog;
     }
 
-    /// <summary>The interface scale: 1 at 16:9 or wider, smaller on narrower windows.</summary>
-    public float GetUIScale()
-    {
-        var s = World.Screen;
-        if (s.Width <= 0 || s.Height <= 0) return 1f;
-        return Math.Clamp(s.Width / (float)s.Height / DataManager.DefaultAspectRatio, 0.75f, 1f);
-    }
+    /// <summary>
+    /// The HUD canvas's scale relative to the layouts' reference (<see cref="WidgetExt.GetUIScale"/>):
+    /// 1, since the canvas keeps its 16:9 frame at every window shape and the note camera fits the
+    /// same frame, so the lanes, notes and judgement line need no other geometry.
+    /// </summary>
+    public float GetUIScale() => _uiCanvas?.GetUIScale() ?? 1f;
 
     /// <summary>The word of an ending in big letters over the field; the counters make room for it.</summary>
     public void ShowEnding(RhythmController.EndReason reason)

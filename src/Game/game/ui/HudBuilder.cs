@@ -40,7 +40,8 @@ public static class HudBuilder
             s._barSprites = bars;
         });
 
-        var life = UiBuilder.CreateRect(root, "Life", new Vector2(0.5f, 0f), new Vector2(330f, 56f), new Vector2(400, 60));
+        // Ends a few units short of the pause button at its right.
+        var life = UiBuilder.CreateRect(root, "Life", new Vector2(0.5f, 0f), new Vector2(322f, 56f), new Vector2(400, 60));
         var lifeFrame = UiBuilder.CreateImage(life.Transform, "Frame", HudSprites.Get("life_gauge_frame"), Centre, Vector2.Zero, new Vector2(400, 48));
         lifeFrame.HitTarget = false;
         var lifeBar = Bar(life.Transform, "Bar", HudSprites.Get("life_bar"), new Vector2(54, 20), new Vector2(334, 20));
@@ -76,8 +77,10 @@ public static class HudBuilder
         var last = UiBuilder.CreateRect(overlay.Transform, "LastJudge", Centre, new Vector2(0, -40), new Vector2(760, 200));
         var lastImage = UiBuilder.CreateImage(last.Transform, "Picture", null, Centre, Vector2.Zero, new Vector2(760, 200), Rgba.White.WithAlpha(0f));
         lastImage.HitTarget = false;
+        var lastParticle = ClearBurst(world, field);
         var lastManager = last.GameObject.AddComponent<LastJudgeManager>(l =>
         {
+            l._particle = lastParticle;
             l._swapImage = lastImage;
             l._sprites = [HudSprites.Get("full_combo"), HudSprites.Get("perfect")];
         });
@@ -215,5 +218,49 @@ public static class HudBuilder
         image.FillAmount = 1f;
         image.HitTarget = false;
         return image;
+    }
+
+    /// <summary>Stars thrown out from behind the full-combo or perfect-clear picture (over the field's centre, as the note camera sees it).</summary>
+    private static ParticleSystem ClearBurst(World world, Transform field)
+    {
+        var obj = world.CreateObject("ClearBurst", field);
+        obj.Layer = GameUIManager.NoteLayer;
+        obj.Transform.LocalPosition = new Vector3(0f, 0.75f, -0.5f);
+        return obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Material = new Material(Shader.Additive) { MainTexture = Texture.Load("Textures/Effects/star"), DoubleSided = true };
+            p.Rate = 0f;
+            p.Looping = false;
+            p.PlayOnStart = false;
+            p.Lifetime = (1.0f, 1.8f);
+            p.Speed = (2.5f, 7.5f);
+            p.StartSize = (0.15f, 0.4f);
+            p.StartColor = Rgba.FromHex("#FFE6F6");
+            p.ColorOverLifetime = ColorGradient.Of(Rgba.White, Rgba.FromHex("#FF9AD8").WithAlpha(0f));
+            p.ConeAngle = 180f;
+            p.Gravity = 0.25f;
+            p.Damping = 0.5f;
+            p.MaxParticles = 400;
+        });
+    }
+
+    private static ParticleSystem Burst(World world, Transform field, string name, string texture, Rgba color)
+    {
+        var obj = world.CreateObject(name, field);
+        obj.Layer = GameUIManager.NoteLayer;
+        return obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Material = new Material(Shader.Additive) { MainTexture = Texture.Load("Textures/Effects/" + texture) };
+            p.Rate = 0f;
+            p.Looping = false;
+            p.PlayOnStart = false;
+            p.Lifetime = (0.25f, 0.45f);
+            p.Speed = (2.5f, 6f);
+            p.StartSize = (0.25f, 0.6f);
+            p.StartColor = color;
+            p.ConeAngle = 80f;
+            p.Damping = 0.9f;
+            p.MaxParticles = 200;
+        });
     }
 }

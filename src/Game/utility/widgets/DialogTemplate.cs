@@ -19,6 +19,7 @@ public static class DialogTemplate
         var root = UiBuilder.CreateFill(parent, "Dialog");
         var bg = UiBuilder.CreateImage(root.Transform, "Background", null, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Rgba(0.05f, 0.02f, 0.1f, 0.55f));
         bg.Rect.Stretch();
+        bg.Rect.BleedsToWindow = true;
         Tween<AlphaTween>(bg.GameObject, t => { t.From = 0; t.To = 0.55f; });
 
         var panel = UiBuilder.CreateImage(root.Transform, "Panel", Sprite.Load("Textures/Ui/dialog_frame"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 360));
