@@ -50,5 +50,9 @@ dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
 # One after the other: test projects run in parallel, and both of these play into the sink.
 dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceSmokeTests" "$@"
 xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceTimingTests" "$@"
+# The window tests last and by themselves: each runs the game on software GL, and they flake when
+# the other suites take the processor from them.
 env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
-  dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests" "$@"
+  dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests&FullyQualifiedName!~Corvane.Window.Tests" "$@"
+env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
+  dotnet test tests/Window.Tests/Window.Tests.csproj -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests" "$@"

@@ -84,10 +84,13 @@ internal static class HitTiming
         const int hop = Rate / 100;
         var me = Envelope(mix, hop);
         var se = Envelope(song, hop);
-        var span = Math.Min(se.Length, 3000);
+        // The whole song when the mix holds all of it: a repeated passage (or the title loop made
+        // from the song's own material, playing before it) cannot then pass for the song's start.
+        var whole = me.Length >= se.Length;
+        var span = whole ? se.Length : Math.Min(se.Length, 3000);
         var best = double.MinValue;
         var coarse = 0;
-        for (var lag = 0; lag + span <= me.Length && lag < 6000; lag++)
+        for (var lag = 0; lag + span <= me.Length && (whole || lag < 6000); lag++)
         {
             double sum = 0;
             for (var k = 0; k < span; k++) sum += me[lag + k] * se[k];

@@ -212,6 +212,15 @@ internal sealed class LiveGame : IDisposable
         Thread.Sleep(120);
     }
 
+    /// <summary>Clicks at each point in turn, as fast as a player taps (one xdotool run: no start-up between clicks).</summary>
+    public void Tap(params (int X, int Y)[] points)
+    {
+        var args = new List<string>();
+        foreach (var (x, y) in points)
+            args.AddRange(["mousemove", "--window", _window, x.ToString(), y.ToString(), "sleep", "0.04", "mousedown", "1", "sleep", "0.06", "mouseup", "1", "sleep", "0.04"]);
+        Xdotool([.. args]);
+    }
+
     /// <summary>Presses the left button at the first point, moves through the others, and lets go.</summary>
     public void Drag(params (int X, int Y)[] points)
     {

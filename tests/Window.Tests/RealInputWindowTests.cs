@@ -118,8 +118,9 @@ public class RealInputWindowTests(ITestOutputHelper output)
         game.WaitFor("title ready");
         StartFirstPlay(game, null); // a click on START
         Thread.Sleep(1500);
-        for (var round = 0; round < 4; round++)
-            foreach (var x in LaneX) game.Click(x, LaneY);
+        // Across every lane four times in some 3.5 s: the chart's first notes meet some of the taps
+        // long before missed notes could empty the life gauge.
+        game.Tap([.. Enumerable.Repeat(LaneX, 4).SelectMany(l => l).Select(x => (x, LaneY))]);
         game.Drag((LaneX[0], LaneY), (LaneX[2], LaneY), (LaneX[3], LaneY), (LaneX[5], LaneY));
         game.Drag((LaneX[5], LaneY), (LaneX[3], LaneY - 100), (LaneX[0], LaneY));
         Thread.Sleep(300);

@@ -84,6 +84,8 @@ public sealed class TransformationController : Component
         return (int)state;
     }
 
+    private Rgba? _stageBackground;
+
     public void SwitchGround()
     {
         if (isShowGround) HideGround();
@@ -93,7 +95,11 @@ public sealed class TransformationController : Component
     public void HideGround()
     {
         isShowGround = false;
-        if (stageCamera is not null) stageCamera.Background = GreenBack;
+        if (stageCamera is not null)
+        {
+            if (stageCamera.Background != GreenBack) _stageBackground = stageCamera.Background;
+            stageCamera.Background = GreenBack;
+        }
         stageLight?.StopAnimation();
         foreach (var obj in stageObjects)
             if (obj is { IsDestroyed: false }) obj.SetActive(false);
@@ -102,6 +108,8 @@ public sealed class TransformationController : Component
     public void ShowGround()
     {
         isShowGround = true;
+        // The set does not cover the whole view: the stage's own backdrop comes back with it.
+        if (stageCamera is not null && _stageBackground is { } back) stageCamera.Background = back;
         stageLight?.StartAnimation();
         foreach (var obj in stageObjects)
             if (obj is { IsDestroyed: false }) obj.SetActive(true);
