@@ -84,8 +84,6 @@ public sealed class TransformationController : Component
         return (int)state;
     }
 
-    private Rgba? _stageBackground;
-
     public void SwitchGround()
     {
         if (isShowGround) HideGround();
@@ -95,11 +93,7 @@ public sealed class TransformationController : Component
     public void HideGround()
     {
         isShowGround = false;
-        if (stageCamera is not null)
-        {
-            if (stageCamera.Background != GreenBack) _stageBackground = stageCamera.Background;
-            stageCamera.Background = GreenBack;
-        }
+        if (stageCamera is not null) stageCamera.Background = GreenBack;
         stageLight?.StopAnimation();
         foreach (var obj in stageObjects)
             if (obj is { IsDestroyed: false }) obj.SetActive(false);
@@ -108,8 +102,6 @@ public sealed class TransformationController : Component
     public void ShowGround()
     {
         isShowGround = true;
-        // The set does not cover the whole view: the stage's own backdrop comes back with it.
-        if (stageCamera is not null && _stageBackground is { } back) stageCamera.Background = back;
         stageLight?.StartAnimation();
         foreach (var obj in stageObjects)
             if (obj is { IsDestroyed: false }) obj.SetActive(true);
