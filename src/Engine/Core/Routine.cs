@@ -18,7 +18,13 @@ public sealed class Routine : IWait
 
     internal Routine(Component owner) => Owner = owner;
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
+
+    /// <summary>Started without a handle: nobody can hold it, so the scheduler reuses it once it ends.</summary>
+    internal bool Reusable { get; set; }
+
+    /// <summary>Counts the ends of this bookkeeping, so that a step can tell its routine was ended (and perhaps reused) inside it.</summary>
+    internal int Ends { get; set; }
     public bool IsFinished { get; internal set; }
     internal object? Waiting { get; set; }
     internal long LastStepFrame { get; set; }
@@ -64,6 +70,9 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _snapshot = new();
 
+    // Bookkeeping of finished handle-less routines, ready for the next one.
+    private readonly Stack<Routine> _spare = new();
+
     internal RoutineScheduler(World world) => _world = world;
 
     public int Count => _routines.Count;
@@ -71,24 +80,51 @@ public sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner);
+        Begin(routine, body);
+        return routine;
+    }
+
+    /// <summary>
+    /// Starts a routine that returns no handle, so it cannot be waited on or stopped on its own (it
+    /// still stops with its owner). Its bookkeeping is reused, so that calls made every few beats
+    /// of a play leave no garbage.
+    /// </summary>
+    public void Run(Component owner, IEnumerator body)
+    {
+        Routine routine;
+        if (_spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Owner = owner;
+            routine.IsFinished = false;
+            routine.Waiting = null;
+        }
+        else
+        {
+            routine = new Routine(owner) { Reusable = true };
+        }
+        Begin(routine, body);
+    }
+
+    private void Begin(Routine routine, IEnumerator body)
+    {
+        var owner = routine.Owner;
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"routine not started: '{owner.GameObject.Name}' is inactive or destroyed");
-            routine.IsFinished = true;
-            return routine;
+            End(routine);
+            return;
         }
         routine.Frames.Push(body);
         _routines.Add(routine);
         Step(routine);
-        return routine;
     }
 
     public void Stop(Routine routine)
     {
         if (routine.IsFinished) return;
-        routine.IsFinished = true;
-        routine.Frames.Clear();
         _routines.Remove(routine);
+        End(routine);
     }
 
     public void StopAll(Component owner)
@@ -97,10 +133,18 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (r.Owner != owner) continue;
-            r.IsFinished = true;
-            r.Frames.Clear();
             _routines.RemoveAt(i);
+            End(r);
         }
+    }
+
+    private void End(Routine routine)
+    {
+        routine.IsFinished = true;
+        routine.Frames.Clear();
+        routine.Waiting = null;
+        routine.Ends++;
+        if (routine.Reusable) _spare.Push(routine);
     }
 
     internal void StopAllIfInactive(Component owner)
@@ -133,6 +177,7 @@ public sealed class RoutineScheduler
     private void Step(Routine routine)
     {
         routine.LastStepFrame = _world.Time.FrameCount;
+        var ends = routine.Ends;
         while (!routine.IsFinished)
         {
             if (routine.Frames.Count == 0)
@@ -149,10 +194,10 @@ public sealed class RoutineScheduler
             catch (Exception e)
             {
                 Log.Error($"routine on '{routine.Owner.GameObject.Name}' ({routine.Owner.GetType().Name}) failed: {e}");
-                Finish(routine);
+                if (routine.Ends == ends) Finish(routine);
                 return;
             }
-            if (routine.IsFinished) return; // stopped from inside its own step
+            if (routine.IsFinished || routine.Ends != ends) return; // stopped from inside its own step
             if (!more)
             {
                 routine.Frames.Pop();
@@ -178,8 +223,7 @@ public sealed class RoutineScheduler
 
     private void Finish(Routine routine)
     {
-        routine.IsFinished = true;
-        routine.Frames.Clear();
         _routines.Remove(routine);
+        End(routine);
     }
 }

@@ -19,6 +19,9 @@ public sealed partial class FacialController
         tween.to = targetValue;
         tween.PlayForward();
         tween.ResetToBeginning();
-        this.Delay(tween.PlayReverse, duration);
+        this.Delay(FadeBack, tween, duration);
     }
+
+    // A cached action with the tween as its state: a blush cue makes no delegate.
+    private static readonly Action<TweenShaderFloat> FadeBack = t => t.PlayReverse();
 }

@@ -75,22 +75,14 @@ public class StageCameraBase : StageDirectorActionBase
         _cw ??= GameObject.GetComponentInChildren<CameraSwitcher>();
         if (_cw is null) Log.Warning($"{GetType().FullName}: no camera switcher under '{GameObject.Name}'; the cues will move nothing");
         Cues = cues;
-        if (_cw is not null && World.GetService<SessionSummary>() is { } summary) _cw.Moved += move => Report(summary, move);
+        if (_cw is not null && World.GetService<SessionSummary>() is { } summary)
+        {
+            var log = new CameraMoveLog(summary);
+            _cw.Moved += move => log.Add(move, (_director?._prevTime ?? 0f) - StageDirector.LookAhead, _cameraMode);
+        }
         _musicActions = cues.Select(c => new MusicAction(MidiTiming(c.Bar, c.Beat, c.Unit), () => Run(c.Shot))).ToList();
         RegisterMusicAction();
     }
-
-    /// <summary>Each camera move in the session summary, so that a run can be matched with its pictures frame by frame.</summary>
-    private void Report(SessionSummary summary, CameraMove move) => summary.AddEvent(new JsonObject
-    {
-        ["name"] = "camera",
-        ["frame"] = move.Frame,
-        ["songTime"] = MathF.Round((_director?._prevTime ?? 0f) - StageDirector.LookAhead, 3),
-        ["point"] = move.Point.GameObject.Name,
-        ["target"] = move.Target.GameObject.Name,
-        ["move"] = move.Kind.ToString(),
-        ["mode"] = _cameraMode.ToString(),
-    });
 
     /// <summary>Carries out one cue's shot.</summary>
     public void Run(CameraShot shot)
@@ -122,7 +114,10 @@ public class StageCameraBase : StageDirectorActionBase
                 FocusMonitor1();
                 break;
             case CameraShotKind.Rand:
-                Rand(() => Run(shot.First!), shot.Second is { } second ? () => Run(second) : null);
+                // As Rand, without making its two actions for every cue.
+                if (Random.Range(0, 2) == 0) Run(shot.First!);
+                else if (shot.Second is { } second) Run(second);
+                else ChangeCameraPosition();
                 break;
         }
     }

@@ -16,11 +16,13 @@ public sealed class MaterialChanger : Component
     {
         var renderer = GetComponent<MeshRenderer>();
         yield return new WaitSeconds(1.7f);
+        // One wait for every change: it holds only its length, and a new one would be garbage each time.
+        var change = new WaitSeconds(6.857142f);
         for (var pass = 0; pass < _loopNum; pass++)
             foreach (var material in _materials)
             {
                 if (renderer is not null) renderer.Material = material;
-                yield return new WaitSeconds(6.857142f);
+                yield return change;
             }
     }
 }
