@@ -19,7 +19,7 @@ public sealed class AloneCollection
 [Collection(AloneCollection.Name)]
 public sealed class SteadyPlayAllocationTests
 {
-    [Theory(Skip = "still allocates about 1.4 KB a song: first delayed calls, the depth-of-field emphasis routine and the finishing expressions")]
+    [Theory]
     [InlineData(Chart.Solvenne)]
     [InlineData(Chart.FenrilHeart)]
     public void A_steady_music_video_play_allocates_nothing_after_its_first_second(Chart chart)

@@ -14,7 +14,8 @@ public interface IWait
 /// <summary>Handle of a running routine; yield it from another routine to wait for its end.</summary>
 public sealed class Routine : IWait
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    // Room for a routine and its sub-routines, so that the first push makes no array.
+    internal readonly Stack<IEnumerator> Frames = new(4);
 
     internal Routine(Component owner) => Owner = owner;
 
@@ -73,7 +74,14 @@ public sealed class RoutineScheduler
     // Bookkeeping of finished handle-less routines, ready for the next one.
     private readonly Stack<Routine> _spare = new();
 
-    internal RoutineScheduler(World world) => _world = world;
+    // Handle-less routines made ahead: the first delayed calls of a play find them ready.
+    private const int SpareAhead = 16;
+
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        for (var i = 0; i < SpareAhead; i++) _spare.Push(new Routine(null!) { Reusable = true });
+    }
 
     public int Count => _routines.Count;
 
@@ -144,7 +152,9 @@ public sealed class RoutineScheduler
         routine.Frames.Clear();
         routine.Waiting = null;
         routine.Ends++;
-        if (routine.Reusable) _spare.Push(routine);
+        if (!routine.Reusable) return;
+        routine.Owner = null!; // a spare keeps no component alive
+        _spare.Push(routine);
     }
 
     internal void StopAllIfInactive(Component owner)

@@ -117,7 +117,23 @@ public sealed partial class CameraSwitcher
         else ChangePosition(next, target, false, rate, fov);
     }
 
+    // Changes waiting for their beat at once: cues come a beat or more apart, the wait is an eighth of a measure.
+    private const int WaitingChangesAhead = 4;
+
+    /// <summary>Makes ahead what the moves of a song use: the bodies of waiting changes and of the dash, and the dash's tween.</summary>
+    private void ReserveMoves()
+    {
+        ComponentExtension.ReserveDelays<WaitedChange>(WaitingChangesAhead);
+        ComponentExtension.ReserveDelays<Dash>(1);
+        if (GameObject.GetComponent<PositionTween>() is null) GameObject.AddComponent<PositionTween>(t => t.Enabled = false);
+    }
+
     private readonly record struct WaitedChange(CameraSwitcher Switcher, Transform Next, Transform Target, bool Stable, float Rate, float? Fov);
+
+    // Static fields are set up with the first switcher (not at the first cut of a song): the type has a static constructor.
+    static CameraSwitcher()
+    {
+    }
 
     private static readonly Action<WaitedChange> WaitedChangeAction = c => c.Switcher.ChangePosition(c.Next, c.Target, c.Stable, c.Rate, c.Fov);
 

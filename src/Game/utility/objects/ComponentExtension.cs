@@ -31,6 +31,12 @@ public static partial class ComponentExtension
 
     private static readonly Action<Action> CallAction = a => a();
 
+    /// <summary>
+    /// Makes ready, before a play, the bodies of <paramref name="count"/> delayed calls with a state
+    /// of this type in flight at once, so that the first such calls of the play allocate nothing.
+    /// </summary>
+    public static void ReserveDelays<TState>(int count) => DelayedCall<TState>.Reserve(count);
+
     /// <summary>Runs <paramref name="action"/> after <paramref name="delayFrame"/> frames; at once for 0 or less.</summary>
     public static void DelayFrame(this Component owner, Action action, int delayFrame = 1) =>
         owner.StartRoutine(DelayFrameRoutine(action, delayFrame));

@@ -30,6 +30,13 @@ internal sealed class DelayedCall<TState> : IEnumerator
     /// With <paramref name="atOnceWhenDue"/> a delay that is not positive calls at once; otherwise the
     /// call waits for the routine phase of a later frame in any case, as a yielded wait does.
     /// </summary>
+    /// <summary>Makes bodies ahead, so that this thread has at least <paramref name="count"/> spare.</summary>
+    public static void Reserve(int count)
+    {
+        var spare = _spare ??= new Stack<DelayedCall<TState>>();
+        while (spare.Count < count) spare.Push(new DelayedCall<TState>());
+    }
+
     public static DelayedCall<TState> Get(World world, Action<TState> action, TState state, float delay, bool realtime, bool atOnceWhenDue)
     {
         var call = _spare is { Count: > 0 } spare ? spare.Pop() : new DelayedCall<TState>();

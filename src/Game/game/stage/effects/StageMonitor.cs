@@ -60,7 +60,14 @@ public sealed class StageMonitor : StageDirectorActionBase
     public void Init()
     {
         _meshRenderer ??= GetComponent<MeshRenderer>();
-        if (CountMaterial < _materials.Count) _countCopy ??= _materials[CountMaterial].Clone();
+        if (CountMaterial < _materials.Count && _countCopy is null)
+        {
+            // With the overlay's values in place, so that the first count of a song boxes none.
+            _countCopy = _materials[CountMaterial].Clone();
+            _countCopy.SetTexture("_OverlayTex", _countCopy.GetTexture("_OverlayTex"));
+            _countCopy.SetFloat("_OverlayAlpha", _countCopy.GetFloat("_OverlayAlpha"));
+            _countCopy.SetFloat("_OverlayScrollTime", _countCopy.GetFloat("_OverlayScrollTime"));
+        }
         var chart = DataManager.Instance is { } data ? data._chart : _chart;
         var path = chart.ToStageDirectionDataPath(_monitorName);
         var text = World.Resources.ReadText(path, ".txt");
