@@ -22,6 +22,12 @@ internal static class Program
             Environment.Exit(failed);
         }
         if (args is ["perf", ..]) Environment.Exit(PerfReport.Run());
+        if (args is ["headless", ..])
+        {
+            // The in-process headless play alone (no window): BENCH_MV, BENCH_CHART and BENCH_ALLOC_TYPES as for gamescreen.
+            GameScreen.HeadlessPlayReport.Run();
+            return;
+        }
         if (args is ["window", var level, ..])
         {
             Environment.Exit(GameScreen.WindowFrameReport.Run(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture)));

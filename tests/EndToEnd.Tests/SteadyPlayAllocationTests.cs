@@ -11,15 +11,15 @@ public sealed class AloneCollection
 
 /// <summary>
 /// A play that has settled makes no garbage: after its first second (the opening spawns, first
-/// calls and caches), the runtime's allocation counter over every thread of the process does not
-/// move, and no gen-1 or gen-2 collection happens, until the play ends.
+/// calls and caches), the allocation counter of the thread that runs the game (the headless host
+/// runs frames, rules, stage and mixing on it) does not move, and no gen-1 or gen-2 collection
+/// happens, until the play ends. The process-wide counter would also count the test runner's own
+/// threads, which serialise results while the play runs; bench/perf.sh measures a whole process.
 /// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class SteadyPlayAllocationTests
 {
-    // What still allocates (about 2 KB a song) is the routine of each delayed call
-    // (ComponentExtension.Delay: camera cuts, blushes, fades), which the sound rework pools.
-    [Theory(Skip = "waits for pooled delayed calls; until then a music video play makes about 2 KB after its first second")]
+    [Theory]
     [InlineData(Chart.Solvenne)]
     [InlineData(Chart.FenrilHeart)]
     public void A_steady_music_video_play_allocates_nothing_after_its_first_second(Chart chart)
@@ -28,7 +28,8 @@ public sealed class SteadyPlayAllocationTests
         var measuring = false;
         long start = 0, last = 0;
         int gen1 = 0, gen2 = 0, frames = 0;
-        var allocating = new List<(float Song, long Bytes)>();
+        // Sized up front: its own growth would count as the play's.
+        var allocating = new List<(float Song, long Bytes)>(10);
         run.Run(afterFrame: r =>
         {
             if (r.Rhythm is not { IsPlaying: true } rhythm || rhythm.IsDestroyed)
@@ -36,7 +37,7 @@ public sealed class SteadyPlayAllocationTests
                 measuring = false;
                 return;
             }
-            var now = GC.GetTotalAllocatedBytes(precise: true);
+            var now = GC.GetAllocatedBytesForCurrentThread();
             if (!measuring && start == 0 && rhythm.SongTime > 1f)
             {
                 measuring = true;

@@ -35,7 +35,8 @@ internal static class HeadlessPlayReport
         const double step = 1.0 / 60;
         var total = Stopwatch.StartNew();
         var playing = new Stopwatch();
-        var allocations = new List<long>();
+        // Room for every frame up front: the list's own growth would count as the play's (all threads).
+        var allocations = new List<long>(60 * 900);
         var firstSong = -1f;
         var lastSong = 0f;
         var gcBefore = (0, 0, 0);
@@ -69,9 +70,11 @@ internal static class HeadlessPlayReport
             host.RunFrame(play.World, step);
             if (isPlaying)
             {
-                allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                // The frame that ends the play (its result, records and voices) is not a steady one.
+                var stillPlaying = rhythm is { IsPlaying: true, IsDestroyed: false };
+                if (stillPlaying) allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
                 lastSong = rhythm!.SongTime;
-                if (steady) allAfter = GC.GetTotalAllocatedBytes(true);
+                if (steady && stillPlaying) allAfter = GC.GetTotalAllocatedBytes(true);
             }
             else if (playing.IsRunning)
             {

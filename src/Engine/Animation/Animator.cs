@@ -70,11 +70,11 @@ public sealed partial class Animator : Component
 
     /// <summary>Jumps to a state at a normalised time (1 = one pass of its clip); layer -1: every layer that has it.</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f) =>
-        Jump(stateName, layer, st => normalizedTime * st.Length);
+        Jump(stateName, layer, normalizedTime, normalized: true);
 
     /// <summary>Jumps to a state at a time in seconds from its start; layer -1: every layer that has it.</summary>
     public void PlayInFixedTime(string stateName, int layer = -1, float fixedTime = 0f) =>
-        Jump(stateName, layer, _ => fixedTime);
+        Jump(stateName, layer, fixedTime, normalized: false);
 
     /// <summary>Fades from the pose now shown into a state over <paramref name="duration"/> seconds.</summary>
     public void CrossFade(string stateName, float duration, int layer = -1, float normalizedTime = 0f)
@@ -216,7 +216,9 @@ public sealed partial class Animator : Component
         ls.Time = time;
     }
 
-    private void Jump(string stateName, int layer, Func<AnimatorState, float> time)
+    // The time as a plain value (not a function of the state): the song re-aligns the dance at
+    // every camera cut, and a closure a call would be garbage each time.
+    private void Jump(string stateName, int layer, float time, bool normalized)
     {
         EnsureBound();
         if (_controller is null) { WarnMissing(stateName, layer); return; }
@@ -228,7 +230,7 @@ public sealed partial class Animator : Component
             if (state is null) continue;
             found = true;
             _layers[i].Current = state;
-            _layers[i].Time = time(state);
+            _layers[i].Time = normalized ? time * state.Length : time;
             _layers[i].Previous = null;
         }
         if (!found) WarnMissing(stateName, layer);

@@ -31,9 +31,20 @@ public sealed class AnimatorLayer
         return t;
     }
 
-    public AnimatorState? Find(string name) => States.Find(s => s.Name == name);
+    // Loops rather than List.Find: a predicate that captures the name would be garbage at every call.
+    public AnimatorState? Find(string name)
+    {
+        foreach (var s in States)
+            if (s.Name == name) return s;
+        return null;
+    }
 
-    public AnimatorState? Find(int nameHash) => States.Find(s => s.NameHash == nameHash);
+    public AnimatorState? Find(int nameHash)
+    {
+        foreach (var s in States)
+            if (s.NameHash == nameHash) return s;
+        return null;
+    }
 
     internal AnimatorState? Default => (DefaultState is null ? null : Find(DefaultState)) ?? (States.Count > 0 ? States[0] : null);
 }

@@ -30,5 +30,11 @@ public sealed class MeshData
     public int VertexCount => Positions.Length;
     public bool IsSkinned => Joints.Length == Positions.Length * 4 && Weights.Length == Positions.Length && Positions.Length > 0;
 
-    public int GetBlendShapeIndex(string name) => MorphTargets.FindIndex(t => t.Name == name);
+    // A loop, not FindIndex with a capturing predicate: faces look their shapes up at every cue.
+    public int GetBlendShapeIndex(string name)
+    {
+        for (var i = 0; i < MorphTargets.Count; i++)
+            if (MorphTargets[i].Name == name) return i;
+        return -1;
+    }
 }

@@ -51,6 +51,12 @@ public abstract class Component
     /// <summary>Runs the routine's first step now, then resumes it once a frame after updates.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Like <see cref="StartRoutine"/>, for a routine nobody waits on or stops by itself (it stops
+    /// with this component): no handle comes back, and the scheduler reuses its bookkeeping.
+    /// </summary>
+    public void RunRoutine(System.Collections.IEnumerator routine) => World.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null) World.Routines.Stop(routine);

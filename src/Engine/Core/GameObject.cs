@@ -113,6 +113,10 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Adds the components of the type in this object and its descendants to <paramref name="into"/> (no allocation when it has room).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class =>
+        CollectInChildren(into, includeInactive);
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)

@@ -14,18 +14,25 @@ public interface IWait
 /// <summary>Handle of a running routine; yield it from another routine to wait for its end.</summary>
 public sealed class Routine : IWait
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    // Room for a routine and its sub-routines, so that the first push makes no array.
+    internal readonly Stack<IEnumerator> Frames = new(4);
 
     internal Routine(Component owner) => Owner = owner;
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
+
+    /// <summary>Started without a handle: nobody can hold it, so the scheduler reuses it once it ends.</summary>
+    internal bool Reusable { get; set; }
+
+    /// <summary>Counts the ends of this bookkeeping, so that a step can tell its routine was ended (and perhaps reused) inside it.</summary>
+    internal int Ends { get; set; }
+
+    /// <summary>True while one of its iterators runs; a stop from inside disposes it once that step returns.</summary>
+    internal bool Stepping { get; set; }
     public bool IsFinished { get; internal set; }
     internal object? Waiting { get; set; }
     internal long LastStepFrame { get; set; }
     internal double WaitUntilTime { get; set; }
-
-    /// <summary>True while one of its iterators runs; a stop from inside disposes it once that step returns.</summary>
-    internal bool Stepping { get; set; }
 
     bool IWait.IsDone(World world) => IsFinished;
 }
@@ -68,31 +75,68 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _snapshot = new();
 
-    internal RoutineScheduler(World world) => _world = world;
+    // Bookkeeping of finished handle-less routines, ready for the next one.
+    private readonly Stack<Routine> _spare = new();
+
+    // Handle-less routines made ahead: the first delayed calls of a play find them ready.
+    private const int SpareAhead = 16;
+
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        for (var i = 0; i < SpareAhead; i++) _spare.Push(new Routine(null!) { Reusable = true });
+    }
 
     public int Count => _routines.Count;
 
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner);
+        Begin(routine, body);
+        return routine;
+    }
+
+    /// <summary>
+    /// Starts a routine that returns no handle, so it cannot be waited on or stopped on its own (it
+    /// still stops with its owner). Its bookkeeping is reused, so that calls made every few beats
+    /// of a play leave no garbage.
+    /// </summary>
+    public void Run(Component owner, IEnumerator body)
+    {
+        Routine routine;
+        if (_spare.Count > 0)
+        {
+            routine = _spare.Pop();
+            routine.Owner = owner;
+            routine.IsFinished = false;
+            routine.Waiting = null;
+        }
+        else
+        {
+            routine = new Routine(owner) { Reusable = true };
+        }
+        Begin(routine, body);
+    }
+
+    private void Begin(Routine routine, IEnumerator body)
+    {
+        var owner = routine.Owner;
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"routine not started: '{owner.GameObject.Name}' is inactive or destroyed");
-            routine.IsFinished = true;
-            return routine;
+            End(routine);
+            return;
         }
         routine.Frames.Push(body);
         _routines.Add(routine);
         Step(routine);
-        return routine;
     }
 
     public void Stop(Routine routine)
     {
         if (routine.IsFinished) return;
-        routine.IsFinished = true;
         _routines.Remove(routine);
-        if (!routine.Stepping) DisposeFrames(routine);
+        End(routine);
     }
 
     public void StopAll(Component owner)
@@ -101,9 +145,41 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (r.Owner != owner) continue;
-            r.IsFinished = true;
             _routines.RemoveAt(i);
-            if (!r.Stepping) DisposeFrames(r);
+            End(r);
+        }
+    }
+
+    private void End(Routine routine)
+    {
+        routine.IsFinished = true;
+        routine.Waiting = null;
+        routine.Ends++;
+        // A routine ended from inside its own step is disposed (and reused) once that step returns.
+        if (!routine.Stepping) Release(routine);
+    }
+
+    private void Release(Routine routine)
+    {
+        DisposeFrames(routine);
+        if (!routine.Reusable) return;
+        routine.Owner = null!; // a spare keeps no component alive
+        _spare.Push(routine);
+    }
+
+    private static void DisposeFrames(Routine routine)
+    {
+        while (routine.Frames.TryPop(out var frame))
+        {
+            if (frame is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"routine on '{routine.Owner?.GameObject.Name}' ({routine.Owner?.GetType().Name}) failed while being stopped: {e}");
+            }
         }
     }
 
@@ -137,6 +213,7 @@ public sealed class RoutineScheduler
     private void Step(Routine routine)
     {
         routine.LastStepFrame = _world.Time.FrameCount;
+        var ends = routine.Ends;
         while (!routine.IsFinished)
         {
             if (routine.Frames.Count == 0)
@@ -155,14 +232,15 @@ public sealed class RoutineScheduler
             {
                 Log.Error($"routine on '{routine.Owner.GameObject.Name}' ({routine.Owner.GetType().Name}) failed: {e}");
                 routine.Stepping = false;
-                Finish(routine);
+                if (routine.Ends == ends) Finish(routine);
+                else Release(routine);
                 return;
             }
             routine.Stepping = false;
-            if (routine.IsFinished)
+            if (routine.IsFinished || routine.Ends != ends)
             {
-                // Stopped from inside its own step: the iterators could not be disposed while running.
-                DisposeFrames(routine);
+                // Stopped from inside its own step: its iterators could not be disposed while running.
+                Release(routine);
                 return;
             }
             if (!more)
@@ -190,24 +268,7 @@ public sealed class RoutineScheduler
 
     private void Finish(Routine routine)
     {
-        routine.IsFinished = true;
         _routines.Remove(routine);
-        DisposeFrames(routine);
-    }
-
-    private static void DisposeFrames(Routine routine)
-    {
-        while (routine.Frames.TryPop(out var frame))
-        {
-            if (frame is not IDisposable disposable) continue;
-            try
-            {
-                disposable.Dispose();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"routine on '{routine.Owner.GameObject.Name}' ({routine.Owner.GetType().Name}) failed while being stopped: {e}");
-            }
-        }
+        End(routine);
     }
 }

@@ -18,7 +18,7 @@ public sealed class SceneElement
     public string Name { get; }
     public bool IsActivated { get; private set; }
     public bool IsLoaded { get; internal set; }
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public ListView<GameObject> Roots => new(_roots);
 
     internal void Activate()
     {

@@ -12,7 +12,8 @@ public sealed class SessionSummary
 {
     private readonly List<string> _screens = new();
     private readonly List<JsonObject> _plays = new();
-    private readonly List<JsonObject> _events = new();
+    // Room for the events of a long session, so that adding one in a play does not grow the list.
+    private readonly List<(JsonObject? Json, ISummaryEventLog? Log, int Index)> _events = new(4096);
 
     public IReadOnlyList<string> Screens => _screens;
     public IReadOnlyList<JsonObject> Plays => _plays;
@@ -21,7 +22,10 @@ public sealed class SessionSummary
     public void AddPlay(JsonObject play) => _plays.Add(play);
 
     /// <summary>Analytics-style events (name and parameters) worth seeing in the summary.</summary>
-    public void AddEvent(JsonObject e) => _events.Add(e);
+    public void AddEvent(JsonObject e) => _events.Add((e, null, 0));
+
+    /// <summary>An event that <paramref name="log"/> keeps as entry <paramref name="index"/> and writes out only with the summary.</summary>
+    public void AddEvent(ISummaryEventLog log, int index) => _events.Add((null, log, index));
 
     /// <summary>The audio section ("underruns", "bufferFrames", "latencyMs"), read when the summary is written.</summary>
     public Func<JsonObject>? Audio { get; set; }
@@ -35,7 +39,7 @@ public sealed class SessionSummary
             ["exitCode"] = exitCode,
             ["screens"] = new JsonArray(_screens.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
             ["plays"] = new JsonArray(_plays.Select(p => (JsonNode)p.DeepClone()).ToArray()),
-            ["events"] = new JsonArray(_events.Select(p => (JsonNode)p.DeepClone()).ToArray()),
+            ["events"] = new JsonArray(_events.Select(p => (JsonNode)(p.Json?.DeepClone() ?? p.Log!.ToJson(p.Index))).ToArray()),
             ["audio"] = Audio?.Invoke(),
             ["problems"] = new JsonArray(Log.WarningsAndErrors().Select(e => (JsonNode)new JsonObject
             {

@@ -40,6 +40,16 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
+    /// Puts <paramref name="material"/> in slot <paramref name="index"/> (an existing slot), as
+    /// <see cref="SetMaterials"/> with that one slot changed would, without a new array.
+    /// </summary>
+    public void SetMaterial(int index, Material material)
+    {
+        _materials[index] = material;
+        ResetOwnership();
+    }
+
+    /// <summary>
     /// This renderer's own copy of material <paramref name="index"/>, made on first use (later
     /// calls return the same copy); null when there is no material at that index.
     /// </summary>

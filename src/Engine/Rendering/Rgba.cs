@@ -24,7 +24,8 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     /// <summary>From "#RRGGBB" or "#RRGGBBAA"; throws <see cref="FormatException"/> naming the text.</summary>
     public static Rgba FromHex(string hex)
     {
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        // A span, not a substring: colours are read from tables at every hit.
+        var s = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
         if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
             throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA");
         if (s.Length == 6) v = (v << 8) | 0xFF;

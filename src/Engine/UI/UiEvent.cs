@@ -12,16 +12,31 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        foreach (var a in _actions.ToArray())
+        var count = _actions.Count;
+        if (count == 0) return;
+        // The actions as they were when the call began (an action may add or remove others), in a
+        // rented array: events fire at the end of every tween and must not make garbage.
+        var actions = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        _actions.CopyTo(actions);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                a();
+                var a = actions[i];
+                try
+                {
+                    a();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"UI action failed: {e}");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"UI action failed: {e}");
-            }
+        }
+        finally
+        {
+            Array.Clear(actions, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(actions);
         }
     }
 }

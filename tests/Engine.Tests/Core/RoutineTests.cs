@@ -137,6 +137,40 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Handle_less_routines_reuse_their_bookkeeping_and_never_resume_an_ended_body()
+    {
+        var (world, a) = Make();
+        var b = world.CreateObject("other").AddComponent<Host>();
+        var c = world.CreateObject("third").AddComponent<Host>();
+        var log = new List<string>();
+        // Ended with its owner; the bookkeeping then serves another owner's routine.
+        a.RunRoutine(Wait(new WaitSeconds(0.1f), () => log.Add("a")));
+        a.GameObject.SetActive(false);
+        b.RunRoutine(Wait(new WaitSeconds(0.1f), () => log.Add("b")));
+        // Ended and started again from inside its own step: the old body must not go on.
+        c.RunRoutine(Restart(c, log));
+        for (var i = 0; i < 20; i++) world.Tick(0.016);
+        Assert.Equal(["restarted", "b", "restarted next"], log);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    private static IEnumerator Restart(Host owner, List<string> log)
+    {
+        yield return new WaitSeconds(0.05f);
+        owner.StopAllRoutines();
+        owner.RunRoutine(Restarted(log));
+        yield return null;
+        log.Add("old body resumed");
+    }
+
+    private static IEnumerator Restarted(List<string> log)
+    {
+        log.Add("restarted");
+        yield return new WaitSeconds(0.2f);
+        log.Add("restarted next");
+    }
+
+    [Fact]
     public void Frame_delta_is_capped_and_time_scale_rejects_nonsense()
     {
         var world = new World();

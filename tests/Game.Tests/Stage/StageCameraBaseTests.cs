@@ -79,7 +79,7 @@ public class StageCameraBaseTests
         Assert.True(rig.Switcher.LastRequest is { Kind: CameraRequestKind.Manual, Stable: true, Fov: 16f, Index: 0 or 1 or 3 or 4 });
         rig.Seconds(CameraRig.StableWait + 0.05f);
         Assert.Equal(16f, rig.Camera.FieldOfView);
-        Assert.Same(rig.Switcher.manualPoints[rig.Switcher.LastRequest!.Index!.Value], rig.Switcher._currentPosition);
+        Assert.Same(rig.Switcher.manualPoints[rig.Switcher.LastRequest!.Value.Index!.Value], rig.Switcher._currentPosition);
     }
 
     [Fact]

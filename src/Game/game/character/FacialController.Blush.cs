@@ -19,6 +19,19 @@ public sealed partial class FacialController
         tween.to = targetValue;
         tween.PlayForward();
         tween.ResetToBeginning();
-        this.Delay(tween.PlayReverse, duration);
+        this.Delay(FadeBack, tween, duration);
     }
+
+    /// <summary>Blushes in flight at once that a song may ask for (a cue and the finish).</summary>
+    internal const int BlushesAhead = 2;
+
+    protected override void OnCreate() => ComponentExtension.ReserveDelays<TweenShaderFloat>(BlushesAhead);
+
+    // Set up with the first face, not at the first blush of a song: the type has a static constructor.
+    static FacialController()
+    {
+    }
+
+    // A cached action with the tween as its state: a blush cue makes no delegate.
+    private static readonly Action<TweenShaderFloat> FadeBack = t => t.PlayReverse();
 }

@@ -15,4 +15,4 @@ public enum CameraRequestKind
 /// point), the steady-cut preference, the look target and a keep-away area; <see cref="Fallback"/>
 /// marks the random request the switcher makes itself when it refuses an asked-for point.
 /// </summary>
-public sealed record CameraRequest(CameraRequestKind Kind, int? Index, bool? Stable, int TargetIndex, Vector3? IgnoreArea, float? IgnoreAreaDistance, float? Fov = null, bool Fallback = false);
+public readonly record struct CameraRequest(CameraRequestKind Kind, int? Index, bool? Stable, int TargetIndex, Vector3? IgnoreArea, float? IgnoreAreaDistance, float? Fov = null, bool Fallback = false);

@@ -22,7 +22,7 @@ public sealed partial class CameraSwitcher
             if (ChooseAnotherPoint(false, _currentPosition, target, candidate, ignoreArea, ignoreAreaDistance) is null)
             {
                 // A refused point gives way to a random one for the default target.
-                Fallback(() => ChangePosition(null, stable, TargetDefault));
+                FallBackToRandom(stable);
                 return;
             }
         }
@@ -31,7 +31,7 @@ public sealed partial class CameraSwitcher
             candidate = ChooseAnotherPoint(false, _currentPosition, target, null, ignoreArea, ignoreAreaDistance);
             if (candidate is null) return;
         }
-        StartRoutine(ChangePositionProgress(candidate, target, stable ?? JudgeStable(false)));
+        BeginChange(candidate, target, stable ?? JudgeStable(false));
     }
 
     /// <summary>A request for a prepared shot; false when it was refused (an auto point is chosen instead) or ignored.</summary>
@@ -45,10 +45,10 @@ public sealed partial class CameraSwitcher
         if (next is null || ChooseAnotherPoint(true, _currentPosition, target, next) is null)
         {
             if (next is null) Log.Warning($"camera switcher: manual point {index} does not exist ({manualPoints.Count} points)");
-            Fallback(() => ChangePosition(null, null, TargetDefault));
+            FallBackToRandom(null);
             return false;
         }
-        StartRoutine(ChangePositionProgress(next, target, stable ?? JudgeStable(false), fov));
+        BeginChange(next, target, stable ?? JudgeStable(false), fov);
         return true;
     }
 
@@ -78,41 +78,64 @@ public sealed partial class CameraSwitcher
         }
         var from = manualPoints[fromPoint];
         var to = manualPoints[toPoint];
-        StartRoutine(ChangePositionProgress(from, target, true, fov));
-        this.Delay(() =>
-        {
-            if (!_switchCamera) return;
-            _enableFollow = false;
-            var parent = Transform.Parent;
-            Vector3 Local(Vector3 world) => parent?.InverseTransformPoint(world) ?? world;
-            var tween = GameObject.GetComponent<PositionTween>() ?? GameObject.AddComponent<PositionTween>();
-            tween.From = Local(from.Position);
-            tween.To = Local(new Vector3(target.Position.X, to.Position.Y, to.Position.Z));
-            tween.Duration = duration;
-            tween.Style = TweenStyle.Once;
-            tween.ResetToBeginning();
-            tween.PlayForward();
-            _currentPosition = to;
-            _followPoint = target.Position;
-            LookAtFollowPoint();
-            Moved?.Invoke(new CameraMove(CameraRequestKind.Tween, to, target, CameraMoveKind.Tween, World.Time.FrameCount));
-        }, delay);
+        BeginChange(from, target, true, fov);
+        this.Delay(DashAction, new Dash(this, from, to, target, duration), delay);
     }
 
-    /// <summary>Steady changes, and cuts that jump nearly all the way, wait so that they land on the written beat.</summary>
-    public IEnumerator ChangePositionProgress(Transform next, Transform target, bool stable, float? fov = null)
+    private readonly record struct Dash(CameraSwitcher Switcher, Transform From, Transform To, Transform Target, float Duration);
+
+    private static readonly Action<Dash> DashAction = d => d.Switcher.DashTo(d);
+
+    private void DashTo(Dash dash)
+    {
+        if (!_switchCamera) return;
+        _enableFollow = false;
+        var parent = Transform.Parent;
+        var tween = GameObject.GetComponent<PositionTween>() ?? GameObject.AddComponent<PositionTween>();
+        var from = dash.From.Position;
+        var to = new Vector3(dash.Target.Position.X, dash.To.Position.Y, dash.To.Position.Z);
+        tween.From = parent?.InverseTransformPoint(from) ?? from;
+        tween.To = parent?.InverseTransformPoint(to) ?? to;
+        tween.Duration = dash.Duration;
+        tween.Style = TweenStyle.Once;
+        tween.ResetToBeginning();
+        tween.PlayForward();
+        _currentPosition = dash.To;
+        _followPoint = dash.Target.Position;
+        LookAtFollowPoint();
+        Moved?.Invoke(new CameraMove(CameraRequestKind.Tween, dash.To, dash.Target, CameraMoveKind.Tween, World.Time.FrameCount));
+    }
+
+    /// <summary>
+    /// Starts a change: steady changes, and cuts that jump nearly all the way, wait
+    /// <see cref="_stableWaitTime"/> so that they land on the written beat; the others move now.
+    /// </summary>
+    private void BeginChange(Transform next, Transform target, bool stable, float? fov = null)
     {
         var rate = CalcMoveCameraRate(next, target, false);
-        if (stable || rate is >= 0f and <= 0.1f)
-        {
-            yield return new WaitSeconds(_stableWaitTime);
-            ChangePosition(next, target, stable, rate, fov);
-        }
-        else
-        {
-            ChangePosition(next, target, false, rate, fov);
-        }
+        if (stable || rate is >= 0f and <= 0.1f) this.After(_stableWaitTime, WaitedChangeAction, new WaitedChange(this, next, target, stable, rate, fov));
+        else ChangePosition(next, target, false, rate, fov);
     }
+
+    // Changes waiting for their beat at once: cues come a beat or more apart, the wait is an eighth of a measure.
+    private const int WaitingChangesAhead = 4;
+
+    /// <summary>Makes ahead what the moves of a song use: the bodies of waiting changes and of the dash, and the dash's tween.</summary>
+    private void ReserveMoves()
+    {
+        ComponentExtension.ReserveDelays<WaitedChange>(WaitingChangesAhead);
+        ComponentExtension.ReserveDelays<Dash>(1);
+        if (GameObject.GetComponent<PositionTween>() is null) GameObject.AddComponent<PositionTween>(t => t.Enabled = false);
+    }
+
+    private readonly record struct WaitedChange(CameraSwitcher Switcher, Transform Next, Transform Target, bool Stable, float Rate, float? Fov);
+
+    // Static fields are set up with the first switcher (not at the first cut of a song): the type has a static constructor.
+    static CameraSwitcher()
+    {
+    }
+
+    private static readonly Action<WaitedChange> WaitedChangeAction = c => c.Switcher.ChangePosition(c.Next, c.Target, c.Stable, c.Rate, c.Fov);
 
     /// <summary>
     /// The move itself: with a rate above 0.95 and no steady cut, a glide; otherwise a cut (the
@@ -126,6 +149,8 @@ public sealed partial class CameraSwitcher
         _currentPosition = next;
         _target = target;
         _camTargetPosition = next.Position;
+        // The choice of the next random point looks at the last two places only.
+        if (_camPositionHistory.Count >= 2) _camPositionHistory.RemoveAt(0);
         _camPositionHistory.Add(next.Position);
         _enableFollow = true;
         // Leaving a tweened move: its tween must not pull the camera back.
@@ -211,12 +236,13 @@ public sealed partial class CameraSwitcher
         Requested?.Invoke(request);
     }
 
-    private void Fallback(Action request)
+    /// <summary>The random request for the default target that takes the place of a refused one.</summary>
+    private void FallBackToRandom(bool? stable)
     {
         _fallback = true;
         try
         {
-            request();
+            ChangePosition(null, stable, TargetDefault);
         }
         finally
         {

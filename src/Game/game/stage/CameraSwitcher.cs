@@ -95,6 +95,7 @@ public sealed partial class CameraSwitcher : Component
     {
         _trans = Transform;
         _cameras = GameObject.GetComponentsInChildren<Camera>(true).ToArray();
+        ReserveMoves();
     }
 
     protected override void OnStart() => StartRoutine(StartRoutineBody());

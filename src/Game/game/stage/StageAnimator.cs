@@ -38,7 +38,15 @@ public class StageAnimator : Component
 
     public static readonly int SongStateNameHash = Animator.StringToHash(SongStateName);
 
-    protected override void OnCreate() => _engineAnimator ??= GetComponent<Animator>();
+    // Made once: a camera cut re-aligns every element, and one that starts late asks for its start each time.
+    private Action? _startAnimation;
+
+    protected override void OnCreate()
+    {
+        _engineAnimator ??= GetComponent<Animator>();
+        _startAnimation ??= StartAnimation;
+        ComponentExtension.ReserveDelays<Action>(2);
+    }
 
     public virtual void Init(float oneMeasureTime) => _adjustTime = _adjustMeasure * oneMeasureTime;
 
@@ -70,7 +78,7 @@ public class StageAnimator : Component
         var t = _adjustTime + time;
         if (t < 0f)
         {
-            this.Delay(StartAnimation, -t);
+            this.Delay(_startAnimation ??= StartAnimation, -t);
             return;
         }
         _inSongState = true;

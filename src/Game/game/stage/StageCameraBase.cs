@@ -60,6 +60,8 @@ public class StageCameraBase : StageDirectorActionBase
         _oneMeasureTime = oneMeasureTime;
         _cw ??= GameObject.GetComponentInChildren<CameraSwitcher>();
         _cw?.Init(-_adjustUnit * oneMeasureTime * 0.0625f, changeCameraPositionAction);
+        // The monitor shot's emphasis, ready before the song.
+        TakeEmphasis().KeepWaits(MonitorEmphasisWait * oneMeasureTime, MonitorEmphasisFreeze * oneMeasureTime);
     }
 
     public override Timing MidiTiming(int bar, int beat, int unit)
@@ -75,22 +77,14 @@ public class StageCameraBase : StageDirectorActionBase
         _cw ??= GameObject.GetComponentInChildren<CameraSwitcher>();
         if (_cw is null) Log.Warning($"{GetType().FullName}: no camera switcher under '{GameObject.Name}'; the cues will move nothing");
         Cues = cues;
-        if (_cw is not null && World.GetService<SessionSummary>() is { } summary) _cw.Moved += move => Report(summary, move);
+        if (_cw is not null && World.GetService<SessionSummary>() is { } summary)
+        {
+            var log = new CameraMoveLog(summary);
+            _cw.Moved += move => log.Add(move, (_director?._prevTime ?? 0f) - StageDirector.LookAhead, _cameraMode);
+        }
         _musicActions = cues.Select(c => new MusicAction(MidiTiming(c.Bar, c.Beat, c.Unit), () => Run(c.Shot))).ToList();
         RegisterMusicAction();
     }
-
-    /// <summary>Each camera move in the session summary, so that a run can be matched with its pictures frame by frame.</summary>
-    private void Report(SessionSummary summary, CameraMove move) => summary.AddEvent(new JsonObject
-    {
-        ["name"] = "camera",
-        ["frame"] = move.Frame,
-        ["songTime"] = MathF.Round((_director?._prevTime ?? 0f) - StageDirector.LookAhead, 3),
-        ["point"] = move.Point.GameObject.Name,
-        ["target"] = move.Target.GameObject.Name,
-        ["move"] = move.Kind.ToString(),
-        ["mode"] = _cameraMode.ToString(),
-    });
 
     /// <summary>Carries out one cue's shot.</summary>
     public void Run(CameraShot shot)
@@ -122,7 +116,10 @@ public class StageCameraBase : StageDirectorActionBase
                 FocusMonitor1();
                 break;
             case CameraShotKind.Rand:
-                Rand(() => Run(shot.First!), shot.Second is { } second ? () => Run(second) : null);
+                // As Rand, without making its two actions for every cue.
+                if (Random.Range(0, 2) == 0) Run(shot.First!);
+                else if (shot.Second is { } second) Run(second);
+                else ChangeCameraPosition();
                 break;
         }
     }
@@ -164,8 +161,12 @@ public class StageCameraBase : StageDirectorActionBase
         else (a2 ?? ChangeCameraPosition)();
     }
 
-    private static readonly int[] MonitorShots = [0, 1, 3, 4];
-    private static readonly int[] MonitorTargets = [CameraSwitcher.TargetBody, CameraSwitcher.TargetFace, CameraSwitcher.TargetBody, CameraSwitcher.TargetBody];
+    // The monitor shot's emphasis waits and holds this many measures.
+    private const float MonitorEmphasisWait = 0.7f, MonitorEmphasisFreeze = 0.6f;
+
+    // Spans over the assembly's data: a static array would be made at the first monitor shot, in the middle of a song.
+    private static ReadOnlySpan<int> MonitorShots => [0, 1, 3, 4];
+    private static ReadOnlySpan<int> MonitorTargets => [CameraSwitcher.TargetBody, CameraSwitcher.TargetFace, CameraSwitcher.TargetBody, CameraSwitcher.TargetBody];
 
     /// <summary>A prepared shot with the first monitor behind her, the background melting away for a moment.</summary>
     public void FocusMonitor1()
@@ -173,7 +174,7 @@ public class StageCameraBase : StageDirectorActionBase
         var k = Random.Range(0, 4);
         var accepted = _cw?.ChangeManualPosition(MonitorShots[k], true, MonitorTargets[k], 16f) ?? false;
         if (accepted && _dof is not null)
-            StartRoutine(DofSmoothnessProgress(6f, 0.7f * _oneMeasureTime, 0.2f * _oneMeasureTime, 0.6f * _oneMeasureTime, 0.5f * _oneMeasureTime));
+            RunRoutine(TakeEmphasis().Begin(6f, MonitorEmphasisWait * _oneMeasureTime, 0.2f * _oneMeasureTime, MonitorEmphasisFreeze * _oneMeasureTime, 0.5f * _oneMeasureTime));
     }
 
     /// <summary>A steady cut to a far shot, then a dash to her face while she strikes a fixed pose.</summary>
@@ -185,28 +186,19 @@ public class StageCameraBase : StageDirectorActionBase
     }
 
     /// <summary>Eases the depth of field's smoothness to <paramref name="targetValue"/> and back to where it was.</summary>
-    public IEnumerator DofSmoothnessProgress(float targetValue, float waitTime, float fadeinTime, float freezeTime, float fadeoutTime)
+    public IEnumerator DofSmoothnessProgress(float targetValue, float waitTime, float fadeinTime, float freezeTime, float fadeoutTime) =>
+        new DofEmphasis(this).Begin(targetValue, waitTime, fadeinTime, freezeTime, fadeoutTime);
+
+    // Emphasis bodies, reused once they have run out (two may overlap when monitor shots come close).
+    private readonly List<DofEmphasis> _emphases = new();
+
+    private DofEmphasis TakeEmphasis()
     {
-        var s0 = DofSmoothness;
-        yield return new WaitSeconds(waitTime);
-        var elapsed = 0f;
-        var t = 0f;
-        while (t < 1f)
-        {
-            elapsed += World.Time.DeltaTime;
-            t = fadeinTime > 0f ? Math.Min(1f, elapsed / fadeinTime) : 1f;
-            DofSmoothness = s0 + (targetValue - s0) * t;
-            yield return null;
-        }
-        yield return new WaitSeconds(freezeTime);
-        elapsed = 0f;
-        while (t > 0f)
-        {
-            elapsed += World.Time.DeltaTime;
-            t = fadeoutTime > 0f ? Math.Max(0f, 1f - elapsed / fadeoutTime) : 0f;
-            DofSmoothness = s0 + (targetValue - s0) * t;
-            if (t > 0f) yield return null;
-        }
+        foreach (var e in _emphases)
+            if (!e.Running) return e;
+        var made = new DofEmphasis(this);
+        _emphases.Add(made);
+        return made;
     }
 
     public void SetCameraMode(CameraMode mode)

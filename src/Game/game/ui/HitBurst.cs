@@ -59,13 +59,20 @@ public static class HitBurst
     }
 
     /// <summary>Emits one burst of <paramref name="effect"/> and its ring in <paramref name="color"/>.</summary>
+    // The systems of one burst, gathered into a list kept for the next hit: a burst plays at every hit.
+    [ThreadStatic] private static List<ParticleSystem>? _systems;
+
     public static void Play(ParticleSystem effect, Rgba color)
     {
-        foreach (var p in effect.GameObject.GetComponentsInChildren<ParticleSystem>())
+        var systems = _systems ??= new List<ParticleSystem>(8);
+        systems.Clear();
+        effect.GameObject.GetComponentsInChildren(systems);
+        foreach (var p in systems)
         {
             p.StartColor = color;
             p.Emit(p == effect ? SparkCount : 1);
         }
+        systems.Clear();
     }
 
     private static void Common(ParticleSystem p, string texture)

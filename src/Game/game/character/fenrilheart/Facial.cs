@@ -6,6 +6,11 @@ namespace Corvane.Game.FenrilHeart;
 /// <summary>The FenrilHeart face cue: the finishing wink and smile.</summary>
 public sealed class Facial : StageDirectorActionBase
 {
+    // The tables are made with the first face script, not at the song's finish: the type has a static constructor.
+    static Facial()
+    {
+    }
+
     private static readonly EyeType[] FinishEyes = [EyeType.Wink_L, EyeType.Wink_R, EyeType.Wink_L2, EyeType.Wink_R2];
     private static readonly MouseType[] FinishMouths = [MouseType.Egao01, MouseType.Egao03, MouseType.Egao02, MouseType.Egao02];
 

@@ -15,12 +15,15 @@ public sealed class MaterialChanger : Component
     private IEnumerator Cycle()
     {
         var renderer = GetComponent<MeshRenderer>();
+        // One wait for every change, made before the song: it holds only its length, and a new one
+        // would be garbage each time.
+        var change = new WaitSeconds(6.857142f);
         yield return new WaitSeconds(1.7f);
         for (var pass = 0; pass < _loopNum; pass++)
             foreach (var material in _materials)
             {
                 if (renderer is not null) renderer.Material = material;
-                yield return new WaitSeconds(6.857142f);
+                yield return change;
             }
     }
 }

@@ -21,10 +21,22 @@ public sealed class JudgeLineGuard : Component
     private const int Steps = 32;
     private readonly List<MeshRenderer> _guarded = new();
     private readonly List<SpotlampSpawner> _lamps = new();
-    private readonly Dictionary<MeshRenderer, int> _applied = new();
+    private readonly Dictionary<MeshRenderer, int> _applied = new(64);
     private Camera? _camera;
 
-    public void Add(MeshRenderer renderer) => _guarded.Add(renderer);
+    public void Add(MeshRenderer renderer)
+    {
+        _guarded.Add(renderer);
+        Prime(renderer);
+    }
+
+    // The override a dimming uses exists before the song, so that the first time a part goes
+    // behind the line in a play makes no garbage.
+    private static void Prime(MeshRenderer r)
+    {
+        r.Overrides.Prepare<Rgba>("_Color");
+        r.Overrides.Prepare<float>("_Power");
+    }
 
     /// <summary>A lamp's ray joins once the spawner has hung it.</summary>
     public void AddLamp(SpotlampSpawner spawner) => _lamps.Add(spawner);
@@ -37,7 +49,7 @@ public sealed class JudgeLineGuard : Component
         for (var i = _lamps.Count - 1; i >= 0; i--)
         {
             if (_lamps[i].Lamp is not { } lamp) continue;
-            if (lamp._rayMeshRenderer is { } ray) _guarded.Add(ray);
+            if (lamp._rayMeshRenderer is { } ray) Add(ray);
             _lamps.RemoveAt(i);
         }
         var camera = StageCamera();

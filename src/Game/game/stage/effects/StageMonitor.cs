@@ -27,7 +27,19 @@ public sealed class StageMonitor : StageDirectorActionBase
 
     private MeshRenderer? _meshRenderer;
     private Dictionary<string, Action> funcLists = new(StringComparer.Ordinal);
-    private TweenShaderFloat? _overlayTween;
+
+    // This monitor's copy of the count picture, whose overlay it animates: made once, so that a
+    // count in the middle of a song copies nothing, and the shared picture stays untouched.
+    private Material? _countCopy;
+
+    // The count's overlay: it slides in (scroll 0 to 0.999 over 0.3 s), then for 3 and 6 fades
+    // (alpha 1 to 0 over 0.1 s); progress from 0 to 1 of the running step, in scaled time.
+    private enum OverlayStep { None, Slide, Fade }
+
+    private const float SlideSeconds = 0.3f, FadeSeconds = 0.1f, SlideEnd = 0.999f;
+    private OverlayStep _overlayStep;
+    private bool _overlayFades;
+    private float _overlayProgress;
 
     /// <summary>The picture shown now (an index of <see cref="_materials"/>), or -1 before the first.</summary>
     public int ShownMaterial { get; private set; } = -1;
@@ -48,6 +60,14 @@ public sealed class StageMonitor : StageDirectorActionBase
     public void Init()
     {
         _meshRenderer ??= GetComponent<MeshRenderer>();
+        if (CountMaterial < _materials.Count && _countCopy is null)
+        {
+            // With the overlay's values in place, so that the first count of a song boxes none.
+            _countCopy = _materials[CountMaterial].Clone();
+            _countCopy.SetTexture("_OverlayTex", _countCopy.GetTexture("_OverlayTex"));
+            _countCopy.SetFloat("_OverlayAlpha", _countCopy.GetFloat("_OverlayAlpha"));
+            _countCopy.SetFloat("_OverlayScrollTime", _countCopy.GetFloat("_OverlayScrollTime"));
+        }
         var chart = DataManager.Instance is { } data ? data._chart : _chart;
         var path = chart.ToStageDirectionDataPath(_monitorName);
         var text = World.Resources.ReadText(path, ".txt");
@@ -109,14 +129,10 @@ public sealed class StageMonitor : StageDirectorActionBase
     {
         _meshRenderer ??= GetComponent<MeshRenderer>();
         if (_meshRenderer is null || index < 0 || index >= _materials.Count) return;
-        var slots = _meshRenderer.Materials.ToArray();
-        if (_materialIndex < 0 || _materialIndex >= slots.Length)
-        {
-            if (_materialIndex != 0) return;
-            slots = [_materials[index]];
-        }
-        else slots[_materialIndex] = _materials[index];
-        _meshRenderer.SetMaterials(slots);
+        var material = index == CountMaterial ? _countCopy ??= _materials[index].Clone() : _materials[index];
+        if (_materialIndex >= 0 && _materialIndex < _meshRenderer.Materials.Count) _meshRenderer.SetMaterial(_materialIndex, material);
+        else if (_materialIndex == 0) _meshRenderer.SetMaterials(material);
+        else return;
         ShownMaterial = index;
     }
 
@@ -130,30 +146,37 @@ public sealed class StageMonitor : StageDirectorActionBase
         // A count after one that faded out is seen again from its start.
         material.SetFloat("_OverlayAlpha", 1f);
         material.SetFloat("_OverlayScrollTime", 0f);
-        if (_overlayTween is not null) World.DestroyImmediate(_overlayTween);
-        _overlayTween = GameObject.AddComponent<TweenShaderFloat>(t =>
-        {
-            t.Enabled = false;
-            t.materialIndex = _materialIndex;
-        });
-        var tween = _overlayTween;
-        Configure(tween, "_OverlayScrollTime", 0f, 0.999f, 0.3f);
-        if (count is 3 or 6)
-            tween.Finished.Add(() =>
-            {
-                tween.Finished.Clear();
-                Configure(tween, "_OverlayAlpha", 1f, 0f, 0.1f);
-            });
+        _overlayStep = OverlayStep.Slide;
+        _overlayFades = count is 3 or 6;
+        _overlayProgress = 0f;
     }
 
-    private static void Configure(TweenShaderFloat tween, string property, float from, float to, float duration)
+    protected override void OnUpdate()
     {
-        tween.propertyName = property;
-        tween.from = from;
-        tween.to = to;
-        tween.Duration = duration;
-        tween.PlayForward();
-        tween.ResetToBeginning();
+        if (_overlayStep == OverlayStep.None) return;
+        var dt = World.Time.DeltaTime;
+        if (dt <= 0f) return;
+        var material = _meshRenderer is { } r && _materialIndex >= 0 && _materialIndex < r.Materials.Count ? r.Materials[_materialIndex] : null;
+        if (material is null || material != _countCopy)
+        {
+            // Another picture came in meanwhile: the count's overlay is gone with its picture.
+            _overlayStep = OverlayStep.None;
+            return;
+        }
+        var slide = _overlayStep == OverlayStep.Slide;
+        _overlayProgress += dt / (slide ? SlideSeconds : FadeSeconds);
+        var done = _overlayProgress >= 1f || float.IsNaN(_overlayProgress);
+        var t = done ? 1f : _overlayProgress;
+        if (slide) material.SetFloat("_OverlayScrollTime", SlideEnd * t);
+        else material.SetFloat("_OverlayAlpha", 1f - t);
+        if (!done) return;
+        _overlayProgress = 0f;
+        if (slide && _overlayFades)
+        {
+            _overlayStep = OverlayStep.Fade;
+            material.SetFloat("_OverlayAlpha", 1f);
+        }
+        else _overlayStep = OverlayStep.None;
     }
 
     /// <summary>The overlay's scroll and alpha on the picture shown now (for tests and the debug view).</summary>
