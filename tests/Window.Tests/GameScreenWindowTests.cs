@@ -56,7 +56,8 @@ public class GameScreenWindowTests(ITestOutputHelper output)
         // for more of the 3 s), so one run takes a frame every 15 and the one with the most
         // letters under the line is checked.
         int[] frames = [.. Enumerable.Range(1, 30).Select(i => i * 15)];
-        var shots = GameProcess.ScreenshotsWithInput(output, frames, null, "--play", "Solvenne:Normal", "--auto", "--fps", "30");
+        // No autoplay: its white hit bursts near the line would count as letters.
+        var shots = GameProcess.ScreenshotsWithInput(output, frames, null, "--play", "Solvenne:Normal", "--fps", "30");
         var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).MaxBy(x => x.Item2.Count);
 
         double sx = shot.Width / 1334.0;

@@ -7,6 +7,7 @@ using Corvane.Game.Rhythm;
 namespace Corvane.Window.Tests;
 
 /// <summary>A pad in the window: scripted pad presses play the lanes, and pulling the pad out pauses the play.</summary>
+[Collection(FocusCollection.Name)]
 public sealed class GamepadWindowTests(ITestOutputHelper output)
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace Corvane.Window.Tests;
 /// is judged at the song time of the moment its poll saw it, so the judged song time follows the
 /// press's stamp one to one; with it off, at the song time of the frame that handled it.
 /// </summary>
+[Collection(FocusCollection.Name)]
 public sealed partial class PressTimingWindowTests(ITestOutputHelper output)
 {
     [GeneratedRegex(@"press lane (\d): stamp ([0-9.]+) judged at song ([0-9.]+) frame song ([0-9.]+)")]

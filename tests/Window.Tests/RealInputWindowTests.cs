@@ -57,10 +57,11 @@ public class RealInputWindowTests(ITestOutputHelper output)
             game.Key("Left", "Right", "Up", "Down", "Tab", "p", "k", "m", "v", "F11", "F11");
             mark = game.Mark();
             game.Key("Escape");
-            // Esc closes every popup; the tutorial closes at the latest when paged past its end.
-            for (var i = 0; i < 9 && !game.Seen("popup closed", mark); i++)
+            // Esc closes every popup (a page opened inside it first: K and T open the options' own
+            // pages); the tutorial closes at the latest when paged past its end.
+            for (var i = 0; i < 11 && !game.Seen("popup closed", mark); i++)
             {
-                game.Key("Right");
+                game.Key(i < 2 ? "Escape" : "Right");
                 // The window takes a moment to close after the last page: a press during it must not reach the title.
                 Thread.Sleep(250);
             }

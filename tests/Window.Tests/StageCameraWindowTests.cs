@@ -7,6 +7,7 @@ namespace Corvane.Window.Tests;
 /// button holds a face close-up. The game reports where it put her in each picture (her box and
 /// her face's); the pictures' pixels confirm it.
 /// </summary>
+[Collection(FocusCollection.Name)]
 public class StageCameraWindowTests(ITestOutputHelper output)
 {
     private static readonly string[] FaceShots = ["Manual01", "Manual05", "Manual06", "Manual20", "Manual21", "Manual22", "Manual24"];

@@ -41,10 +41,11 @@ public class TitleWindowTests(ITestOutputHelper output)
     {
         if (!GameProcess.DisplayAvailable(output)) return;
         // The result window lights her the same way, but she winks there (one iris to find).
-        var shot = GameProcess.Screenshot(output, 300, "--scene", "title");
+        // Several frames: she blinks now and then, and a closed eye has no iris to find.
+        var shots = GameProcess.ScreenshotsWithInput(output, [270, 300, 330, 360, 390], null, "--scene", "title");
 
         // Her head on the left of the canvas (the character picture's upper part).
-        var face = FaceProbe.Measure(shot, 250, 200, 410, 300);
+        var face = shots.Select(shot => FaceProbe.Measure(shot, 250, 200, 410, 300)).FirstOrDefault(f => f is not null);
 
         Assert.True(face is not null, "her two eyes were not found in the character picture");
         output.WriteLine(face.ToString());
