@@ -53,12 +53,13 @@ public class GameScreenWindowTests(ITestOutputHelper output)
         if (!GameProcess.DisplayAvailable(output)) return;
         // The guide shows from the game screen's arrival until 3 s into the song; which frames
         // those are depends on the machine's load (loading takes real time, a slow frame counts
-        // for more of the 3 s), so one run takes a frame every 15 and the one with the most
-        // letters under the line is checked.
+        // for more of the 3 s), so one run takes a frame every 15.
         int[] frames = [.. Enumerable.Range(1, 30).Select(i => i * 15)];
-        // No autoplay: its white hit bursts near the line would count as letters.
         var shots = GameProcess.ScreenshotsWithInput(output, frames, null, "--play", "Solvenne:Normal", "--fps", "30");
-        var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).MaxBy(x => x.Item2.Count);
+        // The first picture with the whole guide: later ones also have notes that flowed past the
+        // line (or hit bursts) in the band under it.
+        var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).FirstOrDefault(x => x.Item2.Count >= 6);
+        Assert.True(shot is not null, "no picture shows the key guide");
 
         double sx = shot.Width / 1334.0;
         output.WriteLine("letters at " + string.Join(", ", letters.Select(l => $"{l.From / sx:0}-{l.To / sx:0}")));
