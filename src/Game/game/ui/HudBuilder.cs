@@ -243,24 +243,4 @@ public static class HudBuilder
             p.MaxParticles = 400;
         });
     }
-
-    private static ParticleSystem Burst(World world, Transform field, string name, string texture, Rgba color)
-    {
-        var obj = world.CreateObject(name, field);
-        obj.Layer = GameUIManager.NoteLayer;
-        return obj.AddComponent<ParticleSystem>(p =>
-        {
-            p.Material = new Material(Shader.Additive) { MainTexture = Texture.Load("Textures/Effects/" + texture) };
-            p.Rate = 0f;
-            p.Looping = false;
-            p.PlayOnStart = false;
-            p.Lifetime = (0.25f, 0.45f);
-            p.Speed = (2.5f, 6f);
-            p.StartSize = (0.25f, 0.6f);
-            p.StartColor = color;
-            p.ConeAngle = 80f;
-            p.Damping = 0.9f;
-            p.MaxParticles = 200;
-        });
-    }
 }
