@@ -65,8 +65,17 @@ public sealed class ParticleSystem : Renderer
 
     protected override void OnCreate()
     {
-        _random = new RandomSource(World.Random.Seed * 31 + Name.GetHashCode(StringComparison.Ordinal));
+        _random = new RandomSource(World.Random.Seed * 31 + StableHash(Name));
         Material ??= new Material(Shader.Additive);
+    }
+
+    // The runtime's string hash changes from one process to the next; a seeded run must draw the
+    // same particles every time, so the name is hashed here (FNV-1a).
+    private static int StableHash(string name)
+    {
+        var h = 2166136261u;
+        foreach (var c in name) h = (h ^ c) * 16777619u;
+        return (int)h;
     }
 
     protected override void OnStart()
