@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 using Raylib_cs;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Corvane.Engine.Platform;
 
@@ -11,7 +13,9 @@ namespace Corvane.Engine.Platform;
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private sealed class Entry
+    // A struct kept in the dictionary: a mesh drawn for the first time in a play (a pooled
+    // effect) adds no object of its own.
+    private struct Entry
     {
         public RlMesh Mesh;
         public int Version;
@@ -26,7 +30,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public RlMesh? Get(Rendering.Mesh mesh)
     {
         if (mesh.VertexCount == 0 || mesh.IndexCount == 0) return null;
-        if (_meshes.TryGetValue(mesh.Id, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_meshes, mesh.Id);
+        if (!Unsafe.IsNullRef(ref e))
         {
             if (e.Version != mesh.Version)
             {

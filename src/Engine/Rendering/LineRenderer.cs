@@ -19,7 +19,10 @@ public sealed class LineRenderer : Renderer
     /// <summary>The mesh built for the camera being drawn (reused between frames).</summary>
     internal Mesh StripMesh { get; } = new("line") { Dynamic = true };
 
+    private const int MinimumRoom = 32;
     private readonly List<Vector3> _worldPoints = new();
+
+    protected override void OnCreate() => StripMesh.Reserve(MinimumRoom * 2, (MinimumRoom - 1) * 6);
 
     public void SetPoints(IEnumerable<Vector3> points)
     {
@@ -43,7 +46,10 @@ public sealed class LineRenderer : Renderer
             mesh.MarkChanged();
             return mesh;
         }
-        mesh.Reserve(n * 2, (n - 1) * 6);
+        // A few dozen points of room from the start: lines that grow point by point (a hold's
+        // trail) then rarely make the mesh reallocate.
+        var room = Math.Max(n, MinimumRoom);
+        mesh.Reserve(room * 2, (room - 1) * 6);
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)(n - 1);

@@ -60,17 +60,24 @@ public sealed class Mesh
         else MarkChanged();
     }
 
-    /// <summary>Makes room for a dynamic mesh of up to the given size; contents are written in place.</summary>
+    /// <summary>
+    /// Makes room for a dynamic mesh of at least the given size; contents are written in place.
+    /// Room grows by doubling (up to the 16-bit limit), so a mesh rebuilt every frame with a
+    /// count that creeps up (particles, a growing line) stops allocating after a few frames, and
+    /// its GPU buffers are re-created as seldom.
+    /// </summary>
     public void Reserve(int vertices, int indices)
     {
         if (vertices > ushort.MaxValue) throw new ArgumentException($"mesh '{Name}': {vertices} vertices exceed 65,535");
         Dynamic = true;
         if (Vertices.Length >= vertices && Indices.Length >= indices) return;
-        Vertices = new Vector3[vertices];
-        Normals = new Vector3[vertices];
-        Uvs = new Vector2[vertices];
-        Colors = new Rgba[vertices];
-        Indices = new ushort[indices];
+        var v = Math.Max(vertices, Math.Min(ushort.MaxValue, Vertices.Length * 2));
+        var i = Math.Max(indices, Indices.Length * 2);
+        Vertices = new Vector3[v];
+        Normals = new Vector3[v];
+        Uvs = new Vector2[v];
+        Colors = new Rgba[v];
+        Indices = new ushort[i];
     }
 
     /// <summary>Sets how much of the reserved arrays is in use.</summary>

@@ -67,6 +67,7 @@ public sealed class ParticleSystem : Renderer
     {
         _random = new RandomSource(World.Random.Seed * 31 + StableHash(Name));
         Material ??= new Material(Shader.Additive);
+        ReserveForSteadyCount();
     }
 
     // The runtime's string hash changes from one process to the next; a seeded run must draw the
@@ -76,6 +77,19 @@ public sealed class ParticleSystem : Renderer
         var h = 2166136261u;
         foreach (var c in name) h = (h ^ c) * 16777619u;
         return (int)h;
+    }
+
+    // Room, from the start, for the particles its rate and bursts keep alive at once (with a
+    // margin), so that a system seen for the first time in the middle of a play allocates
+    // nothing: not its particles, not its mesh.
+    private void ReserveForSteadyCount()
+    {
+        var bursts = 0;
+        foreach (var b in Bursts) bursts += b.Count;
+        var steady = (int)MathF.Min(MaxParticles, MathF.Ceiling(Rate * Math.Max(Lifetime.Min, Lifetime.Max) * 1.25f)) + bursts;
+        var room = Math.Min(Math.Min(MaxParticles, ushort.MaxValue / 4), (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, steady)));
+        if (room > _particles.Length) Array.Resize(ref _particles, room);
+        QuadMesh.Reserve(_particles.Length * 4, _particles.Length * 6);
     }
 
     protected override void OnStart()
@@ -235,7 +249,9 @@ public sealed class ParticleSystem : Renderer
     {
         var mesh = QuadMesh;
         var n = Math.Min(Count, ushort.MaxValue / 4);
-        mesh.Reserve(Math.Max(4, n * 4), Math.Max(6, n * 6));
+        // Room for as many quads as the particle store holds, so the mesh grows only with it.
+        var room = Math.Min(Math.Max(n, _particles.Length), ushort.MaxValue / 4);
+        mesh.Reserve(room * 4, room * 6);
         var m = WorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
         var columns = Math.Max(1, SheetColumns);
         for (var i = 0; i < n; i++)
