@@ -20,7 +20,7 @@ public sealed class LineRenderer : Renderer
     internal Mesh StripMesh { get; } = new("line") { Dynamic = true };
 
     private const int MinimumRoom = 32;
-    private readonly List<Vector3> _worldPoints = new();
+    private readonly List<Vector3> _worldPoints = new(MinimumRoom);
 
     protected override void OnCreate() => StripMesh.Reserve(MinimumRoom * 2, (MinimumRoom - 1) * 6);
 

@@ -130,6 +130,34 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void Particle_and_line_meshes_rebuilt_every_frame_allocate_nothing_after_the_first()
+    {
+        var world = new World(5);
+        var ps = world.CreateObject("sparks").AddComponent<ParticleSystem>(p =>
+        {
+            p.Rate = 300;
+            p.Lifetime = (0.2f, 0.6f);
+            p.Bursts.Add(new ParticleBurst(0.5f, 40));
+        });
+        var line = world.CreateObject("trail").AddComponent<LineRenderer>();
+        var built = 0L;
+        for (var i = 0; i < 240; i++)
+        {
+            world.Tick(1 / 60.0);
+            // A trail that grows point by point, then shrinks again.
+            line.Points.Clear();
+            for (var k = 0; k < 2 + i % 24; k++) line.Points.Add(new Vector3(k, 0, 0));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ps.BuildMesh(Vector3.UnitX, Vector3.UnitY);
+            line.BuildStrip(new Vector3(0, 0, 10));
+            if (i > 0) built += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(ps.Count > 100, $"only {ps.Count} particles alive");
+        Assert.Equal(ps.Count * 4, ps.QuadMesh.VertexCount);
+        Assert.Equal(0, built);
+    }
+
+    [Fact]
     public void Own_material_copies_once_and_overrides_win_over_the_shared_material()
     {
         var world = new World();
