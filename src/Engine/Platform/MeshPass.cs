@@ -39,10 +39,11 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
         _toon ??= new MeshProgram(shaders.Toon, uniforms);
         _monitor ??= new MeshProgram(shaders.Monitor, uniforms);
-        Collect(world, camera);
         var aspect = camera.Aspect(surface);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
+        _outlines = RenderSettings.Of(world).Outlines;
+        Collect(world, camera, new Frustum(view * projection));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -93,7 +94,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         uniforms.Set(s, "uCamPos", camera.Transform.Position);
     }
 
-    private void Collect(World world, Camera camera)
+    private void Collect(World world, Camera camera, Frustum frustum)
     {
         _items.Clear();
         var settings = RenderSettings.Of(world);
@@ -102,8 +103,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var camUp = camera.Transform.Up;
         _renderers.Clear();
         world.FindAll(_renderers);
-        foreach (var r in _renderers)
+        for (var sequence = 0; sequence < _renderers.Count; sequence++)
         {
+            var r = _renderers[sequence];
             if (!r.Enabled || !r.Visible || !camera.Draws(r.GameObject.Layer)) continue;
             Rendering.Mesh? mesh;
             var model = Matrix4x4.Identity;
@@ -129,10 +131,13 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             if (mesh is null || mesh.IndexCount == 0) continue;
             var material = r.Material;
             if (material is null) continue;
+            // The outline hull pushes the surface out along its normals by the outline's width.
+            var pad = material.Shader.Lit && _outlines ? r.Overrides.Resolve(material, "_OutlineWidth", 0f) : 0f;
+            if (!frustum.MayContain(mesh.BoundsMin, mesh.BoundsMax, model, MathF.Max(0f, pad))) continue;
             var transparent = material.Blend != Rendering.BlendMode.Opaque || material.Queue >= 2500;
             var centre = r is MeshRenderer or SpriteRenderer ? r.Transform.Position : (mesh.BoundsMin + mesh.BoundsMax) / 2;
             _items.Add(new DrawItem(r, mesh, material, model, transparent, settings.SortingLayerIndex(r.SortingLayer), r.SortingOrder,
-                material.Queue, Vector3.DistanceSquared(centre, camPos)));
+                material.Queue, Vector3.DistanceSquared(centre, camPos), sequence));
         }
         _items.Sort(ByDrawOrder);
     }
