@@ -34,6 +34,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
 
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Skipping what lies outside a camera's view; off only where a test compares pictures.</summary>
+    internal static bool Culling { get; set; } = true;
+
     public void Draw(World world, Camera camera, Vector2 surface)
     {
         _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
@@ -133,7 +136,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             if (material is null) continue;
             // The outline hull pushes the surface out along its normals by the outline's width.
             var pad = material.Shader.Lit && _outlines ? r.Overrides.Resolve(material, "_OutlineWidth", 0f) : 0f;
-            if (!frustum.MayContain(mesh.BoundsMin, mesh.BoundsMax, model, MathF.Max(0f, pad))) continue;
+            if (Culling && !frustum.MayContain(mesh.BoundsMin, mesh.BoundsMax, model, MathF.Max(0f, pad))) continue;
             var transparent = material.Blend != Rendering.BlendMode.Opaque || material.Queue >= 2500;
             var centre = r is MeshRenderer or SpriteRenderer ? r.Transform.Position : (mesh.BoundsMin + mesh.BoundsMax) / 2;
             _items.Add(new DrawItem(r, mesh, material, model, transparent, settings.SortingLayerIndex(r.SortingLayer), r.SortingOrder,
