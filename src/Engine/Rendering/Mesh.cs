@@ -38,8 +38,11 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/> and <see cref="MarkVerticesChanged"/>; the renderer compares it with what it uploaded.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Bumped by <see cref="MarkChanged"/> only: UVs, colours or triangles changed too.</summary>
+    /// <summary>Bumped by <see cref="MarkChanged"/> and <see cref="MarkAttributesChanged"/>: UVs or colours changed too.</summary>
     public int FullVersion { get; private set; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/> only: the triangles changed.</summary>
+    public int TrianglesVersion { get; private set; }
 
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
@@ -89,6 +92,16 @@ public sealed class Mesh
 
     /// <summary>Everything may have changed: all buffers are uploaded again.</summary>
     public void MarkChanged()
+    {
+        TrianglesVersion++;
+        MarkAttributesChanged();
+    }
+
+    /// <summary>
+    /// Every vertex attribute may have changed, the triangles did not (particles and strips,
+    /// whose index pattern stays while their vertices move): the index buffer is not uploaded again.
+    /// </summary>
+    public void MarkAttributesChanged()
     {
         FullVersion++;
         MarkVerticesChanged();

@@ -18,6 +18,7 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt;
     private float _cycleTime;
     private int _nextBurst;
+    private int _patternQuads;
 
     public float Rate { get; set; } = 10f;
     public List<ParticleBurst> Bursts { get; } = new();
@@ -280,16 +281,29 @@ public sealed class ParticleSystem : Renderer
                 mesh.Colors[v + k] = col;
                 mesh.Normals[v + k] = Vector3.UnitY;
             }
-            var idx = i * 6;
-            mesh.Indices[idx] = (ushort)v;
-            mesh.Indices[idx + 1] = (ushort)(v + 1);
-            mesh.Indices[idx + 2] = (ushort)(v + 2);
-            mesh.Indices[idx + 3] = (ushort)v;
-            mesh.Indices[idx + 4] = (ushort)(v + 2);
-            mesh.Indices[idx + 5] = (ushort)(v + 3);
+        }
+        // Two triangles a quad, the same pattern every frame: written (and uploaded) only when
+        // the mesh was given more room.
+        var quads = Math.Min(mesh.Indices.Length / 6, mesh.Vertices.Length / 4);
+        var pattern = quads != _patternQuads;
+        if (pattern)
+        {
+            _patternQuads = quads;
+            for (var q = 0; q < _patternQuads; q++)
+            {
+                var v = q * 4;
+                var idx = q * 6;
+                mesh.Indices[idx] = (ushort)v;
+                mesh.Indices[idx + 1] = (ushort)(v + 1);
+                mesh.Indices[idx + 2] = (ushort)(v + 2);
+                mesh.Indices[idx + 3] = (ushort)v;
+                mesh.Indices[idx + 4] = (ushort)(v + 2);
+                mesh.Indices[idx + 5] = (ushort)(v + 3);
+            }
         }
         mesh.SetUsed(n * 4, n * 6);
-        mesh.MarkChanged();
+        if (pattern) mesh.MarkChanged();
+        else mesh.MarkAttributesChanged();
         return mesh;
     }
 }

@@ -13,8 +13,10 @@ namespace Corvane.Engine.Tests.Platform;
 /// <summary>
 /// The mesh pass in a real window (software GL under the virtual display): a small scene with
 /// things inside, outside and across the edges of the view, drawn with and without skipping what
-/// lies outside, must give the same pixels while fewer draws are made.
+/// lies outside, must give the same pixels while fewer draws are made. Runs alone: raylib's window
+/// and GL context belong to the whole process.
 /// </summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class MeshPassWindowTests
 {
     private const int Width = 320, Height = 200;
