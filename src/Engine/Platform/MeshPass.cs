@@ -32,10 +32,16 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private Matrix4x4 _view, _projection;
     private uint _texture0, _texture1;
 
+    /// <summary>Draws submitted by the last pass (joined particle systems count once).</summary>
     public int LastDrawCount { get; private set; }
 
     /// <summary>Skipping what lies outside a camera's view; off only where a test compares pictures.</summary>
     internal static bool Culling { get; set; } = true;
+
+    /// <summary>Joining particle systems into one draw; off only where a test compares pictures.</summary>
+    internal static bool Batching { get; set; } = true;
+
+    private readonly ParticleBatcher _batcher = new();
 
     public void Draw(World world, Camera camera, Vector2 surface)
     {
@@ -66,8 +72,11 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         SetFrameUniforms(shaders.Toon, world, settings, camera);
         SetFrameUniforms(shaders.Monitor, world, settings, camera);
         Rendering.BlendMode? blend = null;
-        foreach (var item in _items)
+        _batcher.Reset();
+        var draws = 0;
+        for (var i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             var mb = item.Material.Blend;
             if (blend != mb)
             {
@@ -80,13 +89,21 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
                 else Rlgl.DisableDepthMask();
                 blend = mb;
             }
-            DrawOne(item);
+            Rendering.Mesh? mesh = null;
+            var joined = Batching ? _batcher.Join(_items, i, out mesh) : 1;
+            if (joined > 1 && mesh is not null)
+            {
+                DrawOne(item with { Mesh = mesh });
+                i += joined - 1;
+            }
+            else DrawOne(item);
+            draws++;
         }
         EndDraws();
         if (blend is Rendering.BlendMode.Alpha or Rendering.BlendMode.Additive) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        LastDrawCount = _items.Count;
+        LastDrawCount = draws;
         Raylib.EndMode3D();
     }
 

@@ -12,8 +12,9 @@ namespace Corvane.Engine.Tests.Platform;
 
 /// <summary>
 /// The mesh pass in a real window (software GL under the virtual display): a small scene with
-/// things inside, outside and across the edges of the view, drawn with and without skipping what
-/// lies outside, must give the same pixels while fewer draws are made. Runs alone: raylib's window
+/// things inside, outside and across the edges of the view, and effects that can share a draw,
+/// drawn with and without skipping what lies outside and joining draws, must give the same
+/// pixels while fewer draws are made. Runs alone: raylib's window
 /// and GL context belong to the whole process.
 /// </summary>
 [Collection(RaylibWindowCollection.Name)]
@@ -67,6 +68,21 @@ public sealed class MeshPassWindowTests
             p.ConeAngle = 180;
             p.Speed = (0.5f, 3f);
         });
+        // Effects of one kind with one material, drawn back to back: joined into one draw.
+        var sparkle = new Material(Shader.Additive) { Name = "sparkle" };
+        sparkle.SetColor("_TintColor", new Rgba(1f, 0.8f, 0.3f, 0.7f));
+        for (var i = 0; i < 4; i++)
+        {
+            var o = world.CreateObject("sparkle " + i);
+            o.Transform.Position = new Vector3(-3 + i * 2, 2, -1 - i);
+            o.AddComponent<ParticleSystem>(p =>
+            {
+                p.Material = sparkle;
+                p.Rate = 40;
+                p.ConeAngle = 180;
+                p.StartSize = (0.2f, 0.4f);
+            });
+        }
         var off = world.CreateObject("sparks off screen");
         off.Transform.Position = new Vector3(0, 30, 0);
         off.AddComponent<ParticleSystem>(p => { p.Rate = 0; p.Bursts.Add(new ParticleBurst(0, 20)); });
@@ -115,7 +131,7 @@ public sealed class MeshPassWindowTests
     }
 
     [Fact]
-    public void Skipping_what_lies_outside_the_view_changes_no_pixel()
+    public void Skipping_what_lies_outside_the_view_and_joining_draws_change_no_pixel()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
         var world = Scene();
@@ -127,9 +143,9 @@ public sealed class MeshPassWindowTests
         try
         {
             renderer.Initialize(world);
-            MeshPass.Culling = false;
+            (MeshPass.Culling, MeshPass.Batching) = (false, false);
             var all = Draw(world, renderer);
-            MeshPass.Culling = true;
+            (MeshPass.Culling, MeshPass.Batching) = (true, true);
             var culled = Draw(world, renderer);
             Assert.True(culled.Draws < all.Draws, $"{culled.Draws} draws with skipping, {all.Draws} without");
             var differing = 0;
@@ -141,7 +157,7 @@ public sealed class MeshPassWindowTests
         }
         finally
         {
-            MeshPass.Culling = true;
+            (MeshPass.Culling, MeshPass.Batching) = (true, true);
             renderer.Dispose();
             Raylib.CloseWindow();
         }
