@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvane.Engine.Rendering;
 
 namespace Corvane.Engine.Platform;
@@ -12,6 +11,7 @@ namespace Corvane.Engine.Platform;
 /// </summary>
 internal sealed class ParticleBatcher
 {
+    private const int FirstRoom = 1024;
     private readonly List<Rendering.Mesh> _meshes = new();
     private int _used;
 
@@ -45,7 +45,13 @@ internal sealed class ParticleBatcher
 
     private Rendering.Mesh Fill(List<DrawItem> items, int start, int count, int vertices)
     {
-        if (_used == _meshes.Count) _meshes.Add(new Rendering.Mesh("joined particles") { Dynamic = true });
+        if (_used == _meshes.Count)
+        {
+            // Room for a thousand quads from the start, so a busy moment does not make it grow.
+            var fresh = new Rendering.Mesh("joined particles");
+            fresh.Reserve(FirstRoom * 4, FirstRoom * 6);
+            _meshes.Add(fresh);
+        }
         var mesh = _meshes[_used++];
         var indices = 0;
         for (var i = start; i < start + count; i++) indices += items[i].Mesh.IndexCount;
