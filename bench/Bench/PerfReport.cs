@@ -58,8 +58,8 @@ internal static class PerfReport
         Console.WriteLine($"## Window 1334×750, densest second of {chart} {difficulty}, uncapped, by quality level (each the better of 2 runs by median)");
         if (display)
         {
-            Console.WriteLine("| quality | median ms | p95 ms | update ms | drawing CPU ms | end of frame (flush, present) ms | CPU ms/frame, all threads | main thread CPU ms/frame | mesh draws | UI draws | B/frame | RSS MB |");
-            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+            Console.WriteLine("| quality | median ms | p95 ms | update ms | drawing ms (wall) | drawing CPU ms (main thread) | end of frame (flush, present) ms | CPU ms/frame, all threads | main thread CPU ms/frame | mesh draws | UI draws | B/frame | RSS MB |");
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
             for (var q = 0; q <= 4; q++)
             {
                 var best = Enumerable.Range(0, 2).Select(_ => WindowRun(q)).Where(r => r is not null).MinBy(r => r!.MedianMs);

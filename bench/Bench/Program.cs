@@ -32,6 +32,11 @@ internal static class Program
         {
             Environment.Exit(GameScreen.WindowFrameReport.Run(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture)));
         }
+        if (args is ["picture", { } shotLevel, { } at, { } path, ..])
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            Environment.Exit(GameScreen.PlayPicture.Run(int.Parse(shotLevel, inv), double.Parse(at, inv), path));
+        }
         if (args is ["title", ..])
         {
             Title.TitleReport.Run();

@@ -1,24 +1,39 @@
-using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Corvane.Bench.GameScreen;
 
-/// <summary>CPU time of the calling thread, from /proc (Linux); NaN elsewhere.</summary>
+/// <summary>
+/// CPU time of the calling thread in milliseconds, from the system's per-thread clock (Linux and
+/// macOS); NaN elsewhere. Reads no file and allocates nothing, so it can bracket one step of a
+/// frame: the time it gives is this thread's own work, not the time it spent waiting on others
+/// (software GL's rasterising threads, a blocking flush).
+/// </summary>
 internal static class ThreadCpu
 {
-    private static readonly double TicksPerSecond = 100; // USER_HZ on Linux
-
-    public static double MainMs()
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
     {
+        public nint Seconds;
+        public nint Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static readonly int ThreadClock = OperatingSystem.IsLinux() ? 3 : OperatingSystem.IsMacOS() ? 16 : -1;
+    private static bool _broken = ThreadClock < 0;
+
+    public static double NowMs()
+    {
+        if (_broken) return double.NaN;
         try
         {
-            var stat = File.ReadAllText("/proc/thread-self/stat");
-            // Fields after the command name in parentheses: state is field 3, utime 14, stime 15.
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-            return ticks * 1000.0 / TicksPerSecond;
+            if (ClockGetTime(ThreadClock, out var t) != 0) return double.NaN;
+            return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            _broken = true;
             return double.NaN;
         }
     }

@@ -16,12 +16,18 @@ internal static class WindowFrameReport
 {
     public sealed record Result(int Quality, int Frames, double MedianMs, double P95Ms, double UpdateMs, double DrawMs,
         double PresentMs, int MeshDraws, int UiDraws, double AllocatedBytesPerFrame, double RssMb, int Gen0, int Gen1, int Gen2,
-        double ProcessCpuMsPerFrame, double MainThreadCpuMsPerFrame, double DrawingBytesPerFrame, double ManagedCommittedMb);
+        double ProcessCpuMsPerFrame, double MainThreadCpuMsPerFrame, double DrawingBytesPerFrame, double ManagedCommittedMb,
+        double DrawThreadCpuMs);
 
-    /// <summary>Counts what drawing allocates, apart from the rest of the frame.</summary>
+    /// <summary>
+    /// Counts what drawing allocates, apart from the rest of the frame, and the main thread's own
+    /// CPU time in it: the wall time of the drawing step also holds the waits for software GL's
+    /// rasterising threads (at a render-target switch), which is not our submission's cost.
+    /// </summary>
     private sealed class CountingRenderer(SceneRenderer inner) : IRenderer
     {
         public long LastBytes;
+        public double LastCpuMs;
         public int LastMeshDraws => inner.LastMeshDraws;
         public int LastUiDraws => inner.LastUiDraws;
         public void Initialize(World world) => inner.Initialize(world);
@@ -29,7 +35,9 @@ internal static class WindowFrameReport
         public void Render(World world)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = ThreadCpu.NowMs();
             inner.Render(world);
+            LastCpuMs = ThreadCpu.NowMs() - cpu;
             LastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
@@ -48,7 +56,7 @@ internal static class WindowFrameReport
         using var play = new PlayHarness(chart, difficulty, headless: false, quality);
         var renderer = new CountingRenderer(new SceneRenderer());
         var host = new WindowHost(new HostOptions { Fps = 0, VSync = false, Uncapped = true, WindowWidth = 1334, WindowHeight = 750 }, renderer);
-        var samples = new List<(float Song, FrameCost Cost, double Frame, long Bytes, int Mesh, int Ui, long DrawBytes)>(4096);
+        var samples = new List<(float Song, FrameCost Cost, double Frame, long Bytes, int Mesh, int Ui, long DrawBytes, double DrawCpu)>(4096);
         var frameClock = Stopwatch.StartNew();
         var seeked = false;
         var rss = 0L;
@@ -80,9 +88,9 @@ internal static class WindowFrameReport
                 if (samples.Count == 0)
                 {
                     gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-                    cpuStart = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.MainMs());
+                    cpuStart = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.NowMs());
                 }
-                samples.Add((song, host.LastFrame, frameMs, now - bytes, renderer.LastMeshDraws, renderer.LastUiDraws, renderer.LastBytes));
+                samples.Add((song, host.LastFrame, frameMs, now - bytes, renderer.LastMeshDraws, renderer.LastUiDraws, renderer.LastBytes, renderer.LastCpuMs));
                 if (Environment.WorkingSet > rss)
                 {
                     rss = Environment.WorkingSet;
@@ -93,7 +101,7 @@ internal static class WindowFrameReport
             bytes = now;
             if (song >= denseStart + 1f && samples.Count > 0 && cpuEnd == default)
             {
-                cpuEnd = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.MainMs());
+                cpuEnd = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.NowMs());
                 cpuFrames = samples.Count;
             }
             if (song > denseStart + 1.2f) world.Quit();
@@ -110,11 +118,12 @@ internal static class WindowFrameReport
             (int)samples.Average(s => s.Mesh), (int)samples.Average(s => s.Ui), samples.Average(s => (double)s.Bytes), rss / 1048576.0,
             GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3,
             (cpuEnd.Process - cpuStart.Process).TotalMilliseconds / cpuFrames, (cpuEnd.Main - cpuStart.Main) / cpuFrames,
-            samples.Average(s => (double)s.DrawBytes), managedMb);
+            samples.Average(s => (double)s.DrawBytes), managedMb, samples.Average(s => s.DrawCpu));
         Console.WriteLine("RESULT " + System.Text.Json.JsonSerializer.Serialize(result));
+        Console.WriteLine(Describe(result));
         return 0;
     }
 
     public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,
-        $"| {r.Quality} | {r.MedianMs:0.0} | {r.P95Ms:0.0} | {r.UpdateMs:0.00} | {r.DrawMs:0.00} | {r.PresentMs:0.0} | {r.ProcessCpuMsPerFrame:0.0} | {r.MainThreadCpuMsPerFrame:0.0} | {r.MeshDraws} | {r.UiDraws} | {r.AllocatedBytesPerFrame:0} ({r.DrawingBytesPerFrame:0} drawing) | {r.RssMb:0} ({r.ManagedCommittedMb:0} managed) |");
+        $"| {r.Quality} | {r.MedianMs:0.0} | {r.P95Ms:0.0} | {r.UpdateMs:0.00} | {r.DrawMs:0.00} | {r.DrawThreadCpuMs:0.00} | {r.PresentMs:0.0} | {r.ProcessCpuMsPerFrame:0.0} | {r.MainThreadCpuMsPerFrame:0.0} | {r.MeshDraws} | {r.UiDraws} | {r.AllocatedBytesPerFrame:0} ({r.DrawingBytesPerFrame:0} drawing) | {r.RssMb:0} ({r.ManagedCommittedMb:0} managed) |");
 }

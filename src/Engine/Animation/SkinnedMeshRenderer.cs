@@ -141,7 +141,7 @@ public sealed class SkinnedMeshRenderer : Component
         }
         _everDeformed = true;
         Version++;
-        Output?.MarkChanged();
+        Output?.MarkVerticesChanged();
         return true;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Rendering;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 
 namespace Corvane.Engine.Platform;
@@ -29,22 +28,31 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private readonly Vector4[] _lightPos = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
-    private RlMaterial _material;
-    private bool _materialReady;
+    private MeshProgram? _unlit, _toon, _monitor;
+    private Matrix4x4 _view, _projection;
+    private uint _texture0, _texture1;
 
+    /// <summary>Draws submitted by the last pass (joined particle systems count once).</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Skipping what lies outside a camera's view; off only where a test compares pictures.</summary>
+    internal static bool Culling { get; set; } = true;
+
+    /// <summary>Joining particle systems into one draw; off only where a test compares pictures.</summary>
+    internal static bool Batching { get; set; } = true;
+
+    private readonly ParticleBatcher _batcher = new();
 
     public void Draw(World world, Camera camera, Vector2 surface)
     {
-        if (!_materialReady)
-        {
-            _material = Raylib.LoadMaterialDefault();
-            _materialReady = true;
-        }
-        Collect(world, camera);
+        _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
+        _toon ??= new MeshProgram(shaders.Toon, uniforms);
+        _monitor ??= new MeshProgram(shaders.Monitor, uniforms);
         var aspect = camera.Aspect(surface);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(aspect);
+        _outlines = RenderSettings.Of(world).Outlines;
+        Collect(world, camera, new Frustum(view * projection));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -52,6 +60,11 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        // The same matrices raylib's own mesh drawing reads back, so every draw transforms exactly as it would.
+        _view = Matrix4x4.Transpose(view);
+        _projection = Matrix4x4.Transpose(projection);
+        uniforms.BeginTracking();
+        ForgetState();
         SetLights(world, camera);
         var settings = RenderSettings.Of(world);
         _outlines = settings.Outlines;
@@ -59,12 +72,16 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         SetFrameUniforms(shaders.Toon, world, settings, camera);
         SetFrameUniforms(shaders.Monitor, world, settings, camera);
         Rendering.BlendMode? blend = null;
-        foreach (var item in _items)
+        _batcher.Reset();
+        var draws = 0;
+        for (var i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             var mb = item.Material.Blend;
             if (blend != mb)
             {
                 Rlgl.DrawRenderBatchActive();
+                ForgetState();
                 if (blend is Rendering.BlendMode.Alpha or Rendering.BlendMode.Additive) Raylib.EndBlendMode();
                 if (mb == Rendering.BlendMode.Alpha) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
                 else if (mb == Rendering.BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
@@ -72,12 +89,21 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
                 else Rlgl.DisableDepthMask();
                 blend = mb;
             }
-            DrawOne(item);
+            Rendering.Mesh? mesh = null;
+            var joined = Batching ? _batcher.Join(_items, i, out mesh) : 1;
+            if (joined > 1 && mesh is not null)
+            {
+                DrawOne(item with { Mesh = mesh });
+                i += joined - 1;
+            }
+            else DrawOne(item);
+            draws++;
         }
+        EndDraws();
         if (blend is Rendering.BlendMode.Alpha or Rendering.BlendMode.Additive) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        LastDrawCount = _items.Count;
+        LastDrawCount = draws;
         Raylib.EndMode3D();
     }
 
@@ -88,7 +114,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         uniforms.Set(s, "uCamPos", camera.Transform.Position);
     }
 
-    private void Collect(World world, Camera camera)
+    private void Collect(World world, Camera camera, Frustum frustum)
     {
         _items.Clear();
         var settings = RenderSettings.Of(world);
@@ -97,8 +123,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var camUp = camera.Transform.Up;
         _renderers.Clear();
         world.FindAll(_renderers);
-        foreach (var r in _renderers)
+        for (var sequence = 0; sequence < _renderers.Count; sequence++)
         {
+            var r = _renderers[sequence];
             if (!r.Enabled || !r.Visible || !camera.Draws(r.GameObject.Layer)) continue;
             Rendering.Mesh? mesh;
             var model = Matrix4x4.Identity;
@@ -124,10 +151,13 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             if (mesh is null || mesh.IndexCount == 0) continue;
             var material = r.Material;
             if (material is null) continue;
+            // The outline hull pushes the surface out along its normals by the outline's width.
+            var pad = material.Shader.Lit && _outlines ? r.Overrides.Resolve(material, "_OutlineWidth", 0f) : 0f;
+            if (Culling && !frustum.MayContain(mesh.BoundsMin, mesh.BoundsMax, model, MathF.Max(0f, pad))) continue;
             var transparent = material.Blend != Rendering.BlendMode.Opaque || material.Queue >= 2500;
             var centre = r is MeshRenderer or SpriteRenderer ? r.Transform.Position : (mesh.BoundsMin + mesh.BoundsMax) / 2;
             _items.Add(new DrawItem(r, mesh, material, model, transparent, settings.SortingLayerIndex(r.SortingLayer), r.SortingOrder,
-                material.Queue, Vector3.DistanceSquared(centre, camPos)));
+                material.Queue, Vector3.DistanceSquared(centre, camPos), sequence));
         }
         _items.Sort(ByDrawOrder);
     }
@@ -172,14 +202,14 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         }
     }
 
-    private void DrawOne(DrawItem item)
+    private void DrawOne(in DrawItem item)
     {
         var gpu = meshes.Get(item.Mesh);
         if (gpu is not { } rl) return;
         var mat = item.Material;
         var o = item.Renderer.Overrides;
         var shaderDef = mat.Shader;
-        var program = shaderDef.Lit ? shaders.Toon : shaderDef == Rendering.Shader.Monitor ? shaders.Monitor : shaders.Unlit;
+        var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : _unlit!;
         var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
         var texture = slot.Texture ?? Texture.White;
         var flip = texture is RenderTexture ? 1f : 0f;
@@ -194,55 +224,101 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         if (_outlines && shaderDef.Lit && o.Resolve(mat, "_OutlineWidth", 0f) is var width and > 0f)
         {
             Rlgl.DrawRenderBatchActive();
+            ForgetState();
             Rlgl.SetCullFace(0);
-            SetCommon(shaders.Unlit, st, Vector2.Zero, flip, width, 1f);
-            uniforms.Set(shaders.Unlit, "uTint", o.Resolve(mat, "_OutlineColor", Rgba.Black));
-            Submit(rl, shaders.Unlit, Texture.White, transform);
+            var hull = _unlit!;
+            SetCommon(hull, st, Vector2.Zero, flip, width, 1f);
+            uniforms.Set(hull.Shader, hull.Tint, o.Resolve(mat, "_OutlineColor", Rgba.Black));
+            Submit(rl, hull, Texture.White, transform);
             Rlgl.SetCullFace(1);
         }
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         SetCommon(program, st, scroll, flip, 0f, gain);
-        uniforms.Set(program, "uTint", tint);
+        var s = program.Shader;
+        uniforms.Set(s, program.Tint, tint);
         if (shaderDef.Lit)
         {
-            uniforms.Set(program, "uShade", o.Resolve(mat, "_ShadeColor", Rgba.Gray));
-            uniforms.Set(program, "uRim", o.Resolve(mat, "_RimColor", Rgba.White));
-            uniforms.Set(program, "uRimPower", o.Resolve(mat, "_RimPower", 3f));
-            uniforms.Set(program, "uSteps", o.Resolve(mat, "_Steps", 3f));
-            uniforms.Set(program, "uEmission", o.Resolve(mat, "_Emission", Rgba.Black));
+            uniforms.Set(s, program.Shade, o.Resolve(mat, "_ShadeColor", Rgba.Gray));
+            uniforms.Set(s, program.Rim, o.Resolve(mat, "_RimColor", Rgba.White));
+            uniforms.Set(s, program.RimPower, o.Resolve(mat, "_RimPower", 3f));
+            uniforms.Set(s, program.Steps, o.Resolve(mat, "_Steps", 3f));
+            uniforms.Set(s, program.Emission, o.Resolve(mat, "_Emission", Rgba.Black));
         }
         if (shaderDef == Rendering.Shader.Monitor) SubmitMonitor(rl, program, texture, transform, mat, o);
         else Submit(rl, program, texture, transform);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    // The overlay picture goes to the second texture unit (the shader's texture1), and only for this draw.
-    private void SubmitMonitor(Raylib_cs.Mesh mesh, RlShader program, Texture texture, Matrix4x4 transform, Rendering.Material mat, MaterialOverrides o)
+    // The overlay picture goes to the second texture unit (the shader's texture1).
+    private void SubmitMonitor(Raylib_cs.Mesh mesh, MeshProgram program, Texture texture, Matrix4x4 transform, Rendering.Material mat, MaterialOverrides o)
     {
         var overlay = o.Resolve(mat, "_OverlayTex", TextureSlot.Empty).Texture;
         var alpha = overlay is null ? 0f : o.Resolve(mat, "_OverlayAlpha", 0f);
-        uniforms.Set(program, "uOverlayScroll", o.Resolve(mat, "_OverlayScrollTime", 0f));
-        uniforms.Set(program, "uOverlayAlpha", alpha);
-        uniforms.Set(program, "uLedGrid", o.Resolve(mat, "_LedGrid", 0f));
-        if (overlay is not null) _material.Maps[1].Texture = textures.Get(overlay);
+        var s = program.Shader;
+        uniforms.Set(s, program.OverlayScroll, o.Resolve(mat, "_OverlayScrollTime", 0f));
+        uniforms.Set(s, program.OverlayAlpha, alpha);
+        uniforms.Set(s, program.LedGrid, o.Resolve(mat, "_LedGrid", 0f));
+        // Without an overlay the shader never reads the second unit, so whatever it holds stays.
+        if (overlay is not null) BindTexture(1, textures.Get(overlay).Id, ref _texture1);
         Submit(mesh, program, texture, transform);
-        _material.Maps[1].Texture = default;
     }
 
-    private void SetCommon(RlShader s, Vector4 st, Vector2 scroll, float flip, float outline, float gain)
+    private void SetCommon(MeshProgram p, Vector4 st, Vector2 scroll, float flip, float outline, float gain)
     {
-        uniforms.Set(s, "uTexST", st);
-        uniforms.Set(s, "uScroll", scroll);
-        uniforms.Set(s, "uFlipY", flip);
-        uniforms.Set(s, "uOutline", outline);
-        uniforms.Set(s, "uGain", gain);
+        var s = p.Shader;
+        uniforms.Set(s, p.TexST, st);
+        uniforms.Set(s, p.Scroll, scroll);
+        uniforms.Set(s, p.FlipY, flip);
+        uniforms.Set(s, p.Outline, outline);
+        uniforms.Set(s, p.Gain, gain);
     }
 
-    private void Submit(Raylib_cs.Mesh mesh, RlShader program, Texture texture, Matrix4x4 transform)
+    /// <summary>
+    /// One mesh with the bound program: what raylib's mesh drawing does (the same matrices, a
+    /// white diffuse colour, the texture on unit 0), without binding and unbinding the program,
+    /// textures and vertex array around every draw, which on software GL makes the driver check
+    /// its whole state again for each.
+    /// </summary>
+    private void Submit(Raylib_cs.Mesh mesh, MeshProgram program, Texture texture, Matrix4x4 transform)
     {
-        _material.Shader = program;
-        _material.Maps[0].Texture = textures.Get(texture);
-        _material.Maps[0].Color = Color.White;
-        Raylib.DrawMesh(mesh, _material, transform);
+        var s = program.Shader;
+        uniforms.Bind(s);
+        uniforms.Set(s, program.Diffuse, Vector4.One);
+        uniforms.Set(s, program.Texture0, 0);
+        uniforms.Set(s, program.Texture1, 1);
+        BindTexture(0, textures.Get(texture).Id, ref _texture0);
+        uniforms.SetMatrix(s, program.Model, transform);
+        if (program.Normal >= 0) uniforms.SetMatrix(s, program.Normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(transform)));
+        uniforms.SetMatrix(s, program.Mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(transform, _view), _projection));
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    private static void BindTexture(int unit, uint id, ref uint bound)
+    {
+        if (bound == id) return;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(id);
+        if (unit != 0) Rlgl.ActiveTextureSlot(0);
+        bound = id;
+    }
+
+    // raylib's batch may have bound its own program and texture.
+    private void ForgetState()
+    {
+        uniforms.ForgetBinding();
+        _texture0 = _texture1 = uint.MaxValue;
+    }
+
+    // Leaves the state as raylib's drawing expects it: no program, texture or vertex array bound.
+    private void EndDraws()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        uniforms.EndTracking();
     }
 }

@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibUiPainter(GpuTextures textures, FontAtlas fon
     public void Begin()
     {
         Calls = 0;
+        _texts.NextFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Corvane.Engine.Rendering;
 
-/// <summary>One mesh with one material to draw for a camera, with the keys it is sorted by.</summary>
+/// <summary>
+/// One mesh with one material to draw for a camera, with the keys it is sorted by;
+/// <see cref="Sequence"/> (the renderer's place in creation order) settles ties, so that equal
+/// items always draw in the same order.
+/// </summary>
 internal readonly record struct DrawItem(
     Renderer Renderer,
     Mesh Mesh,
@@ -12,4 +16,5 @@ internal readonly record struct DrawItem(
     int Layer,
     int Order,
     int Queue,
-    float Distance);
+    float Distance,
+    int Sequence);

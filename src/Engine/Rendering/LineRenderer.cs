@@ -19,7 +19,11 @@ public sealed class LineRenderer : Renderer
     /// <summary>The mesh built for the camera being drawn (reused between frames).</summary>
     internal Mesh StripMesh { get; } = new("line") { Dynamic = true };
 
-    private readonly List<Vector3> _worldPoints = new();
+    private const int MinimumRoom = 32;
+    private readonly List<Vector3> _worldPoints = new(MinimumRoom);
+    private int _patternSegments;
+
+    protected override void OnCreate() => StripMesh.Reserve(MinimumRoom * 2, (MinimumRoom - 1) * 6);
 
     public void SetPoints(IEnumerable<Vector3> points)
     {
@@ -43,7 +47,10 @@ public sealed class LineRenderer : Renderer
             mesh.MarkChanged();
             return mesh;
         }
-        mesh.Reserve(n * 2, (n - 1) * 6);
+        // A few dozen points of room from the start: lines that grow point by point (a hold's
+        // trail) then rarely make the mesh reallocate.
+        var room = Math.Max(n, MinimumRoom);
+        mesh.Reserve(room * 2, (room - 1) * 6);
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)(n - 1);
@@ -61,19 +68,28 @@ public sealed class LineRenderer : Renderer
             mesh.Colors[i * 2 + 1] = col;
             mesh.Normals[i * 2] = mesh.Normals[i * 2 + 1] = Vector3.UnitY;
         }
-        for (var i = 0; i < n - 1; i++)
+        // Two triangles a segment, the same pattern every frame: written (and uploaded) only when
+        // the mesh was given more room.
+        var segments = Math.Min(mesh.Indices.Length / 6, mesh.Vertices.Length / 2 - 1);
+        var pattern = segments != _patternSegments;
+        if (pattern)
         {
-            var b = (ushort)(i * 2);
-            var k = i * 6;
-            mesh.Indices[k] = b;
-            mesh.Indices[k + 1] = (ushort)(b + 1);
-            mesh.Indices[k + 2] = (ushort)(b + 2);
-            mesh.Indices[k + 3] = (ushort)(b + 1);
-            mesh.Indices[k + 4] = (ushort)(b + 3);
-            mesh.Indices[k + 5] = (ushort)(b + 2);
+            _patternSegments = segments;
+            for (var i = 0; i < segments; i++)
+            {
+                var b = (ushort)(i * 2);
+                var k = i * 6;
+                mesh.Indices[k] = b;
+                mesh.Indices[k + 1] = (ushort)(b + 1);
+                mesh.Indices[k + 2] = (ushort)(b + 2);
+                mesh.Indices[k + 3] = (ushort)(b + 1);
+                mesh.Indices[k + 4] = (ushort)(b + 3);
+                mesh.Indices[k + 5] = (ushort)(b + 2);
+            }
         }
         mesh.SetUsed(n * 2, (n - 1) * 6);
-        mesh.MarkChanged();
+        if (pattern) mesh.MarkChanged();
+        else mesh.MarkAttributesChanged();
         return mesh;
     }
 }

@@ -38,8 +38,11 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/> and <see cref="MarkVerticesChanged"/>; the renderer compares it with what it uploaded.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Bumped by <see cref="MarkChanged"/> only: UVs, colours or triangles changed too.</summary>
+    /// <summary>Bumped by <see cref="MarkChanged"/> and <see cref="MarkAttributesChanged"/>: UVs or colours changed too.</summary>
     public int FullVersion { get; private set; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/> only: the triangles changed.</summary>
+    public int TrianglesVersion { get; private set; }
 
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
@@ -60,17 +63,24 @@ public sealed class Mesh
         else MarkChanged();
     }
 
-    /// <summary>Makes room for a dynamic mesh of up to the given size; contents are written in place.</summary>
+    /// <summary>
+    /// Makes room for a dynamic mesh of at least the given size; contents are written in place.
+    /// Room grows by doubling (up to the 16-bit limit), so a mesh rebuilt every frame with a
+    /// count that creeps up (particles, a growing line) stops allocating after a few frames, and
+    /// its GPU buffers are re-created as seldom.
+    /// </summary>
     public void Reserve(int vertices, int indices)
     {
         if (vertices > ushort.MaxValue) throw new ArgumentException($"mesh '{Name}': {vertices} vertices exceed 65,535");
         Dynamic = true;
         if (Vertices.Length >= vertices && Indices.Length >= indices) return;
-        Vertices = new Vector3[vertices];
-        Normals = new Vector3[vertices];
-        Uvs = new Vector2[vertices];
-        Colors = new Rgba[vertices];
-        Indices = new ushort[indices];
+        var v = Math.Max(vertices, Math.Min(ushort.MaxValue, Vertices.Length * 2));
+        var i = Math.Max(indices, Indices.Length * 2);
+        Vertices = new Vector3[v];
+        Normals = new Vector3[v];
+        Uvs = new Vector2[v];
+        Colors = new Rgba[v];
+        Indices = new ushort[i];
     }
 
     /// <summary>Sets how much of the reserved arrays is in use.</summary>
@@ -82,6 +92,16 @@ public sealed class Mesh
 
     /// <summary>Everything may have changed: all buffers are uploaded again.</summary>
     public void MarkChanged()
+    {
+        TrianglesVersion++;
+        MarkAttributesChanged();
+    }
+
+    /// <summary>
+    /// Every vertex attribute may have changed, the triangles did not (particles and strips,
+    /// whose index pattern stays while their vertices move): the index buffer is not uploaded again.
+    /// </summary>
+    public void MarkAttributesChanged()
     {
         FullVersion++;
         MarkVerticesChanged();

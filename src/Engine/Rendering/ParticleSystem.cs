@@ -18,6 +18,7 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt;
     private float _cycleTime;
     private int _nextBurst;
+    private int _patternQuads;
 
     public float Rate { get; set; } = 10f;
     public List<ParticleBurst> Bursts { get; } = new();
@@ -65,8 +66,36 @@ public sealed class ParticleSystem : Renderer
 
     protected override void OnCreate()
     {
-        _random = new RandomSource(World.Random.Seed * 31 + Name.GetHashCode(StringComparison.Ordinal));
+        _random = new RandomSource(World.Random.Seed * 31 + StableHash(Name));
         Material ??= new Material(Shader.Additive);
+        ReserveForSteadyCount();
+    }
+
+    // The runtime's string hash changes from one process to the next; a seeded run must draw the
+    // same particles every time, so the name is hashed here (FNV-1a).
+    private static int StableHash(string name)
+    {
+        var h = 2166136261u;
+        foreach (var c in name) h = (h ^ c) * 16777619u;
+        return (int)h;
+    }
+
+    // Room, from the start, for the particles its rate and bursts keep alive at once (with a
+    // margin), and for at least a few hundred, which the effects that emit on demand (hits,
+    // celebrations) reach in their first big moment; never more than MaxParticles. A system seen
+    // for the first time in the middle of a play then allocates nothing as it draws: not its
+    // particles, not its mesh.
+    private const int FirstRoom = 256;
+
+    private void ReserveForSteadyCount()
+    {
+        var bursts = 0;
+        foreach (var b in Bursts) bursts += b.Count;
+        var steady = (int)MathF.Min(MaxParticles, MathF.Ceiling(Rate * Math.Max(Lifetime.Min, Lifetime.Max) * 1.25f)) + bursts;
+        var wanted = Math.Max(FirstRoom, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, steady)));
+        var room = Math.Min(Math.Min(MaxParticles, ushort.MaxValue / 4), wanted);
+        if (room > _particles.Length) Array.Resize(ref _particles, room);
+        QuadMesh.Reserve(_particles.Length * 4, _particles.Length * 6);
     }
 
     protected override void OnStart()
@@ -226,7 +255,9 @@ public sealed class ParticleSystem : Renderer
     {
         var mesh = QuadMesh;
         var n = Math.Min(Count, ushort.MaxValue / 4);
-        mesh.Reserve(Math.Max(4, n * 4), Math.Max(6, n * 6));
+        // Room for as many quads as the particle store holds, so the mesh grows only with it.
+        var room = Math.Min(Math.Max(n, _particles.Length), ushort.MaxValue / 4);
+        mesh.Reserve(room * 4, room * 6);
         var m = WorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
         var columns = Math.Max(1, SheetColumns);
         for (var i = 0; i < n; i++)
@@ -255,16 +286,29 @@ public sealed class ParticleSystem : Renderer
                 mesh.Colors[v + k] = col;
                 mesh.Normals[v + k] = Vector3.UnitY;
             }
-            var idx = i * 6;
-            mesh.Indices[idx] = (ushort)v;
-            mesh.Indices[idx + 1] = (ushort)(v + 1);
-            mesh.Indices[idx + 2] = (ushort)(v + 2);
-            mesh.Indices[idx + 3] = (ushort)v;
-            mesh.Indices[idx + 4] = (ushort)(v + 2);
-            mesh.Indices[idx + 5] = (ushort)(v + 3);
+        }
+        // Two triangles a quad, the same pattern every frame: written (and uploaded) only when
+        // the mesh was given more room.
+        var quads = Math.Min(mesh.Indices.Length / 6, mesh.Vertices.Length / 4);
+        var pattern = quads != _patternQuads;
+        if (pattern)
+        {
+            _patternQuads = quads;
+            for (var q = 0; q < _patternQuads; q++)
+            {
+                var v = q * 4;
+                var idx = q * 6;
+                mesh.Indices[idx] = (ushort)v;
+                mesh.Indices[idx + 1] = (ushort)(v + 1);
+                mesh.Indices[idx + 2] = (ushort)(v + 2);
+                mesh.Indices[idx + 3] = (ushort)v;
+                mesh.Indices[idx + 4] = (ushort)(v + 2);
+                mesh.Indices[idx + 5] = (ushort)(v + 3);
+            }
         }
         mesh.SetUsed(n * 4, n * 6);
-        mesh.MarkChanged();
+        if (pattern) mesh.MarkChanged();
+        else mesh.MarkAttributesChanged();
         return mesh;
     }
 }

@@ -130,6 +130,34 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void Particle_and_line_meshes_rebuilt_every_frame_allocate_nothing_after_the_first()
+    {
+        var world = new World(5);
+        var ps = world.CreateObject("sparks").AddComponent<ParticleSystem>(p =>
+        {
+            p.Rate = 300;
+            p.Lifetime = (0.2f, 0.6f);
+            p.Bursts.Add(new ParticleBurst(0.5f, 40));
+        });
+        var line = world.CreateObject("trail").AddComponent<LineRenderer>();
+        var built = 0L;
+        for (var i = 0; i < 240; i++)
+        {
+            world.Tick(1 / 60.0);
+            // A trail that grows point by point, then shrinks again.
+            line.Points.Clear();
+            for (var k = 0; k < 2 + i % 24; k++) line.Points.Add(new Vector3(k, 0, 0));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ps.BuildMesh(Vector3.UnitX, Vector3.UnitY);
+            line.BuildStrip(new Vector3(0, 0, 10));
+            if (i > 0) built += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(ps.Count > 100, $"only {ps.Count} particles alive");
+        Assert.Equal(ps.Count * 4, ps.QuadMesh.VertexCount);
+        Assert.Equal(0, built);
+    }
+
+    [Fact]
     public void Own_material_copies_once_and_overrides_win_over_the_shared_material()
     {
         var world = new World();
@@ -173,24 +201,52 @@ public sealed class RenderingTests
         Assert.Equal(new Rgba(1, 0, 0, 0.5f), r.Color);
     }
 
+    // A camera at the origin looking down -Z, 60° high, square, seeing from 1 to 20 units.
+    [Theory]
+    [InlineData(0f, 0f, -5f, 0f, true)] // straight ahead
+    [InlineData(0f, 0f, 5f, 0f, false)] // behind
+    [InlineData(0f, 0f, -25f, 0f, false)] // beyond the far plane
+    [InlineData(0f, 0f, -0.2f, 0f, false)] // before the near plane
+    [InlineData(-8f, 0f, -5f, 0f, false)] // far off to the left
+    [InlineData(-3.9f, 0f, -5f, 0f, true)] // the box's edge reaches into the view
+    [InlineData(-4.6f, 0f, -5f, 0.5f, true)] // only the outline's padding reaches in
+    public void Frustum_keeps_boxes_that_may_show_and_drops_those_wholly_outside(float x, float y, float z, float pad, bool visible)
+    {
+        var camera = new World().CreateObject("cam").AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60;
+            c.Near = 1;
+            c.Far = 20;
+        });
+        var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(1f));
+        // A unit box, turned 45° about Y (its corners reach 0.71 out) and moved into place.
+        var model = Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(x, y, z);
+        Assert.Equal(visible, frustum.MayContain(new Vector3(-0.5f), new Vector3(0.5f), model, pad));
+    }
+
     [Fact]
-    public void Opaque_draws_first_then_transparent_by_layer_order_queue_and_far_to_near()
+    public void Opaque_draws_first_then_transparent_by_layer_order_queue_and_far_to_near_then_creation_order()
     {
         var world = new World();
         var r = world.CreateObject("r").AddComponent<MeshRenderer>();
         var mesh = Primitives.Quad();
-        DrawItem Item(string name, bool transparent, int layer = 0, int order = 0, int queue = 3000, float distance = 0) =>
-            new(r, mesh, new Material(transparent ? Shader.Additive : Shader.Toon, name), System.Numerics.Matrix4x4.Identity, transparent, layer, order, transparent ? queue : 2000, distance);
+        DrawItem Item(string name, bool transparent, int layer = 0, int order = 0, int queue = 3000, float distance = 0, int sequence = 0) =>
+            new(r, mesh, new Material(transparent ? Shader.Additive : Shader.Toon, name), System.Numerics.Matrix4x4.Identity, transparent, layer, order,
+                transparent ? queue : 2000, distance, sequence);
         var items = new List<DrawItem>
         {
             Item("near glow", true, distance: 1),
             Item("far glow", true, distance: 50),
             Item("front layer", true, layer: 1, distance: 100),
-            Item("floor", false),
+            Item("wall", false, sequence: 9),
+            Item("floor", false, sequence: 3),
             Item("late queue", true, queue: 3100, distance: 100),
             Item("ordered", true, order: 5, distance: 100),
+            // Two glows at one place: the one made first draws first, whatever the list's order.
+            Item("second flare", true, distance: 20, sequence: 8),
+            Item("first flare", true, distance: 20, sequence: 2),
         };
         items.Sort(DrawOrder.Compare);
-        Assert.Equal(["floor", "far glow", "near glow", "late queue", "ordered", "front layer"], items.Select(i => i.Material.Name));
+        Assert.Equal(["floor", "wall", "far glow", "first flare", "second flare", "near glow", "late queue", "ordered", "front layer"], items.Select(i => i.Material.Name));
     }
 }

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Rendering;
+using Raylib_cs;
+using Camera = Corvane.Engine.Rendering.Camera;
+using Material = Corvane.Engine.Rendering.Material;
+using Shader = Corvane.Engine.Rendering.Shader;
+using Mesh = Corvane.Engine.Rendering.Mesh;
+using Light = Corvane.Engine.Rendering.Light;
+
+namespace Corvane.Engine.Tests.Platform;
+
+/// <summary>
+/// The mesh pass in a real window (software GL under the virtual display): a small scene with
+/// things inside, outside and across the edges of the view, and effects that can share a draw,
+/// drawn with and without skipping what lies outside and joining draws, must give the same
+/// pixels while fewer draws are made. Runs alone: raylib's window
+/// and GL context belong to the whole process.
+/// </summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class MeshPassWindowTests
+{
+    private const int Width = 320, Height = 200;
+
+    private static World Scene()
+    {
+        var world = new World(11);
+        var cam = world.CreateObject("cam");
+        cam.Transform.Position = new Vector3(0, 1, 6);
+        cam.Transform.LookAt(new Vector3(0, 1, 0));
+        cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50;
+            c.Near = 0.5f;
+            c.Far = 30;
+            c.Background = new Rgba(0.1f, 0.05f, 0.15f);
+        });
+        var toon = new Material(Shader.Toon) { Color = Rgba.FromHex("#FF7AB8") };
+        toon.SetFloat("_OutlineWidth", 0.08f);
+        var glow = new Material(Shader.Additive);
+        var glass = new Material(Shader.UnlitTransparent) { Color = new Rgba(0.3f, 0.8f, 1f, 0.5f) };
+        void Solid(string name, Mesh mesh, Material m, Vector3 at, float scale = 1)
+        {
+            var o = world.CreateObject(name);
+            o.Transform.Position = at;
+            o.Transform.LocalScale = new Vector3(scale);
+            o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = m; });
+        }
+        Solid("centre", Primitives.Sphere(), toon, new Vector3(0, 1, 0));
+        Solid("behind the camera", Primitives.Cube(), toon, new Vector3(0, 1, 12));
+        Solid("beyond the far plane", Primitives.Cube(), toon, new Vector3(0, 1, -40), 3);
+        Solid("far left", Primitives.Cube(), toon, new Vector3(-9, 1, 0));
+        // A ball of radius 0.25 just outside the right edge: the edge's plane is 0.42 from its
+        // centre, beyond even the corners of its box (0.35), and only its outline hull (0.3
+        // thick) reaches into the view.
+        var fat = new Material(Shader.Toon) { Color = Rgba.FromHex("#7AFFB8") };
+        fat.SetFloat("_OutlineWidth", 0.6f);
+        fat.SetColor("_OutlineColor", Rgba.White);
+        var edge = 6 * MathF.Tan(25 * MathF.PI / 180) * Width / Height;
+        Solid("outline at the edge", Primitives.Sphere(), fat, new Vector3(edge + 0.42f / MathF.Cos(MathF.Atan(edge / 6)), 1, 0), 0.5f);
+        Solid("across the top", Primitives.Cube(), glass, new Vector3(0, 3.3f, 0), 1.2f);
+        Solid("floor", Primitives.Plane(), toon, new Vector3(0, 0, 0), 20);
+        for (var i = 0; i < 6; i++) Solid("glow " + i, Primitives.Quad(), glow, new Vector3(-5 + i * 2, 1.5f, 1), 0.8f);
+        var sparks = world.CreateObject("sparks").AddComponent<ParticleSystem>(p =>
+        {
+            p.Rate = 0;
+            p.Bursts.Add(new ParticleBurst(0, 60));
+            p.ConeAngle = 180;
+            p.Speed = (0.5f, 3f);
+        });
+        // Effects of one kind with one material, drawn back to back: joined into one draw.
+        var sparkle = new Material(Shader.Additive) { Name = "sparkle" };
+        sparkle.SetColor("_TintColor", new Rgba(1f, 0.8f, 0.3f, 0.7f));
+        for (var i = 0; i < 4; i++)
+        {
+            var o = world.CreateObject("sparkle " + i);
+            o.Transform.Position = new Vector3(-3 + i * 2, 2, -1 - i);
+            o.AddComponent<ParticleSystem>(p =>
+            {
+                p.Material = sparkle;
+                p.Rate = 40;
+                p.ConeAngle = 180;
+                p.StartSize = (0.2f, 0.4f);
+            });
+        }
+        var off = world.CreateObject("sparks off screen");
+        off.Transform.Position = new Vector3(0, 30, 0);
+        off.AddComponent<ParticleSystem>(p => { p.Rate = 0; p.Bursts.Add(new ParticleBurst(0, 20)); });
+        world.CreateObject("trail").AddComponent<LineRenderer>(l =>
+        {
+            l.StartWidth = 0.2f;
+            l.SetPoints([new Vector3(-6, 0.5f, 1), new Vector3(0, 2.5f, 1), new Vector3(6, 0.5f, 1)]);
+        });
+        world.CreateObject("sun").AddComponent<Light>(l => l.Kind = LightKind.Directional);
+        for (var i = 0; i < 20; i++) world.Tick(1 / 60.0);
+        Assert.True(sparks.Count > 0);
+        return world;
+    }
+
+    private static (byte[] Pixels, int Draws) Draw(World world, SceneRenderer renderer)
+    {
+        byte[] pixels = [];
+        for (var i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Render(world);
+            Rlgl.DrawRenderBatchActive();
+            if (i == 1)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                pixels = ImagePixels(image);
+                Raylib.UnloadImage(image);
+            }
+            Raylib.EndDrawing();
+        }
+        return (pixels, renderer.LastMeshDraws);
+    }
+
+    private static byte[] ImagePixels(Image image)
+    {
+        var bytes = new byte[image.Width * image.Height * 4];
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                var k = (y * image.Width + x) * 4;
+                (bytes[k], bytes[k + 1], bytes[k + 2], bytes[k + 3]) = (c.R, c.G, c.B, c.A);
+            }
+        return bytes;
+    }
+
+    [Fact]
+    public void Skipping_what_lies_outside_the_view_and_joining_draws_change_no_pixel()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
+        var world = Scene();
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "mesh pass test");
+        var renderer = new SceneRenderer();
+        try
+        {
+            renderer.Initialize(world);
+            (MeshPass.Culling, MeshPass.Batching) = (false, false);
+            var all = Draw(world, renderer);
+            (MeshPass.Culling, MeshPass.Batching) = (true, true);
+            var culled = Draw(world, renderer);
+            Assert.True(culled.Draws < all.Draws, $"{culled.Draws} draws with skipping, {all.Draws} without");
+            var differing = 0;
+            for (var i = 0; i < all.Pixels.Length; i++)
+                if (all.Pixels[i] != culled.Pixels[i]) differing++;
+            Assert.Equal(0, differing);
+            // The picture is not empty: the scene was really drawn.
+            Assert.True(all.Pixels.Distinct().Count() > 50);
+        }
+        finally
+        {
+            (MeshPass.Culling, MeshPass.Batching) = (true, true);
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
