@@ -64,25 +64,6 @@ internal sealed class PostEffects(ShaderPrograms shaders, UniformCache uniforms)
         Accumulate(motion, composed, output, size);
     }
 
-    /// <summary>
-    /// Scales a smaller picture up into the window (<paramref name="screen"/> pixels), sharpened by
-    /// <paramref name="sharpen"/> (0–1; 0 is a plain filtered copy, the cheapest).
-    /// </summary>
-    public void Upscale(RenderTexture2D picture, Vector2 screen, float sharpen)
-    {
-        if (sharpen <= 0f || !ShaderPrograms.IsUsable(shaders.Upscale))
-        {
-            BlitOpaque(picture, screen.X, screen.Y);
-            return;
-        }
-        var s = shaders.Upscale;
-        Raylib.BeginShaderMode(s);
-        uniforms.Set(s, "uTexel", new Vector2(1f / picture.Texture.Width, 1f / picture.Texture.Height));
-        uniforms.Set(s, "uSharpen", Math.Clamp(sharpen, 0f, 1f));
-        BlitOpaque(picture, screen.X, screen.Y);
-        Raylib.EndShaderMode();
-    }
-
     public static void Blit(RenderTexture2D source, float w, float h, Color tint) =>
         Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, tint);
 

@@ -110,7 +110,7 @@ public sealed class SceneRenderer : IRenderer
             Raylib.EndTextureMode();
             var picture = _post.Picture((int)drawn.X, (int)drawn.Y);
             Rlgl.DisableDepthTest();
-            _post.Upscale(picture, screen, settings.UpscaleSharpness);
+            PostEffects.BlitOpaque(picture, screen.X, screen.Y);
         }
         if (ui is not null)
         {

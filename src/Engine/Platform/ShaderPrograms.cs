@@ -17,7 +17,6 @@ internal sealed class ShaderPrograms : IDisposable
     public RlShader Bright { get; private set; }
     public RlShader Blur { get; private set; }
     public RlShader Compose { get; private set; }
-    public RlShader Upscale { get; private set; }
     public RlShader Wipe { get; private set; }
     public bool WipeUsable { get; private set; }
 
@@ -29,7 +28,6 @@ internal sealed class ShaderPrograms : IDisposable
         Bright = Compile("bloom bright pass", null, ShaderSources.BrightFragment, null);
         Blur = Compile("blur", null, ShaderSources.BlurFragment, null);
         Compose = Compile("image effects", null, ShaderSources.ComposeFragment, null);
-        Upscale = Compile("upscale", null, ShaderSources.UpscaleFragment, null);
         Wipe = Compile("screen wipe", null, ShaderSources.WipeFragment, null);
         WipeUsable = IsUsable(Wipe) && _loaded.Contains(Wipe);
     }

@@ -222,29 +222,6 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Scales a smaller picture up to the window: filtered, then sharpened against its four
-    /// neighbours one source pixel away (<c>uSharpen</c> 0 = plain filtering), so that edges the
-    /// smaller picture softened come back crisp without the blocks of unfiltered pixels.
-    /// </summary>
-    public const string UpscaleFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 uTexel;
-        uniform float uSharpen;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            vec3 n = texture(texture0, fragTexCoord + vec2(uTexel.x, 0.0)).rgb
-                   + texture(texture0, fragTexCoord - vec2(uTexel.x, 0.0)).rgb
-                   + texture(texture0, fragTexCoord + vec2(0.0, uTexel.y)).rgb
-                   + texture(texture0, fragTexCoord - vec2(0.0, uTexel.y)).rgb;
-            finalColor = vec4(clamp(c + (c - n * 0.25) * uSharpen, 0.0, 1.0), 1.0);
-        }
-        """;
-
-    /// <summary>
     /// Screen wipe: the cover shows where the gradation's grey is below the cutoff, with a soft
     /// edge, so the gradation's shape sweeps over the screen as the cutoff runs from 0 to 1.
     /// </summary>

@@ -22,13 +22,6 @@ public sealed class RenderSettings
     /// </summary>
     public float RenderScale { get; set; } = 1f;
 
-    /// <summary>
-    /// How much the smaller picture of a render scale below 1 is sharpened as it is scaled up
-    /// (0–1): 0 is a plain filtered copy (the cheapest), higher brings back the crisp edges of
-    /// outlines and notes that the smaller picture softened.
-    /// </summary>
-    public float UpscaleSharpness { get; set; }
-
     /// <summary>Inverted-hull outlines of toon materials; off saves drawing every outlined mesh twice.</summary>
     public bool Outlines { get; set; } = true;
 

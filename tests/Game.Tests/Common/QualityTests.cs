@@ -81,8 +81,6 @@ public sealed class QualityTests : IDisposable
         Assert.Equal(effects, settings.ImageEffects);
         Assert.Equal(outlines, settings.Outlines);
         Assert.Equal(fullSize, settings.RenderScale >= 1f);
-        // A picture drawn smaller is sharpened on the way up, except at the cheapest level.
-        Assert.Equal(!fullSize && quality > 0, settings.UpscaleSharpness > 0f);
     }
 
     [Fact]
