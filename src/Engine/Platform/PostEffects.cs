@@ -70,19 +70,25 @@ internal sealed class PostEffects(ShaderPrograms shaders, UniformCache uniforms)
     /// <summary>
     /// Copies a picture replacing what is there, alpha included. The passes leave partial alpha in
     /// their targets (blending writes alpha too); drawn with normal blending that would darken.
+    /// Blending is off for the copy, which also spares the renderer reading back every pixel.
     /// </summary>
     public static void BlitOpaque(RenderTexture2D source, float w, float h)
     {
-        ReplacingBlend();
+        BeginReplacing();
         Blit(source, w, h, Color.White);
-        Raylib.EndBlendMode();
+        EndReplacing();
     }
 
-    private static void ReplacingBlend()
+    private static void BeginReplacing()
     {
-        const int one = 1, zero = 0, add = 0x8006;
-        Rlgl.SetBlendFactors(one, zero, add);
-        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private static void EndReplacing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The sharp picture, its blurred copy away from the focus band and the glow, in one pass into <paramref name="output"/>.</summary>
@@ -103,14 +109,14 @@ internal sealed class PostEffects(ShaderPrograms shaders, UniformCache uniforms)
         }
         // Bloom's intensity runs to 2 (the glow added twice), as additive blending of it did.
         uniforms.Set(s, "uGlowGain", bloom is null ? 0f : Math.Clamp(bloom.Intensity, 0f, 2f));
-        ReplacingBlend();
+        BeginReplacing();
         // After the last flush: raylib binds the extra samplers for the next batch drawn, then
         // forgets them. Every sampler gets a texture, so one effect alone reads nothing stale.
         var fallback = blurred ?? glow ?? source;
         Raylib.SetShaderValueTexture(s, uniforms.Location(s, "uBlurred"), (blurred ?? fallback).Texture);
         Raylib.SetShaderValueTexture(s, uniforms.Location(s, "uGlow"), (glow ?? fallback).Texture);
         Blit(source, size.X, size.Y, Color.White);
-        Raylib.EndBlendMode();
+        EndReplacing();
         Raylib.EndShaderMode();
         End(output);
     }
