@@ -8,7 +8,8 @@ namespace Corvane.Engine.Platform;
 /// The window host's renderer. Each frame: cameras with a render target first, then the window's
 /// cameras, each in order of depth (a window camera with image effects draws into an off-screen
 /// picture that its effects then process; cameras drawing into a render target skip effects);
-/// then the canvases, lowest sort order first.
+/// then the canvases, lowest sort order first. Below a render scale of 1 the window's cameras,
+/// effects included, draw into one smaller picture that is scaled up into the window once.
 /// </summary>
 public sealed class SceneRenderer : IRenderer
 {
@@ -57,7 +58,7 @@ public sealed class SceneRenderer : IRenderer
         var screen = world.Screen.Size;
         var settings = RenderSettings.Of(world);
         var cameras = CamerasInOrder(world);
-        var scaled = ScaledSurface(settings, screen, cameras);
+        var scaled = ScaledSurface(settings, screen);
         LastMeshDraws = 0;
         var drawingScaled = false;
         foreach (var camera in cameras)
@@ -73,24 +74,30 @@ public sealed class SceneRenderer : IRenderer
             }
             else if (scaled is { } size)
             {
-                // Every window camera into one smaller picture, in order, scaled up once after.
-                var picture = _post.Scene((int)size.X, (int)size.Y);
-                if (!drawingScaled)
+                // Every window camera into one smaller picture, in order, scaled up once after;
+                // a camera's effects run at that size too and leave their result in the picture.
+                var picture = _post.Picture((int)size.X, (int)size.Y);
+                if (effects.Count > 0)
                 {
+                    if (drawingScaled) Raylib.EndTextureMode();
+                    DrawWithEffects(world, camera, effects, size, picture);
                     Raylib.BeginTextureMode(picture);
-                    Raylib.ClearBackground(Color.Black);
                     drawingScaled = true;
                 }
-                DrawInViewport(world, camera, size, window: false);
+                else
+                {
+                    if (!drawingScaled)
+                    {
+                        Raylib.BeginTextureMode(picture);
+                        Raylib.ClearBackground(Color.Black);
+                        drawingScaled = true;
+                    }
+                    DrawInViewport(world, camera, size, window: false);
+                }
             }
             else if (effects.Count > 0)
             {
-                var scene = _post.Scene((int)screen.X, (int)screen.Y);
-                Raylib.BeginTextureMode(scene);
-                Raylib.ClearBackground(camera.Background.ToColor());
-                _meshPass.Draw(world, camera, screen);
-                Raylib.EndTextureMode();
-                _post.Apply(effects, scene, screen);
+                DrawWithEffects(world, camera, effects, screen, null);
             }
             else
             {
@@ -101,7 +108,7 @@ public sealed class SceneRenderer : IRenderer
         if (drawingScaled && scaled is { } drawn)
         {
             Raylib.EndTextureMode();
-            var picture = _post.Scene((int)drawn.X, (int)drawn.Y);
+            var picture = _post.Picture((int)drawn.X, (int)drawn.Y);
             Rlgl.DisableDepthTest();
             PostEffects.BlitOpaque(picture, screen.X, screen.Y);
         }
@@ -145,13 +152,22 @@ public sealed class SceneRenderer : IRenderer
         return _effects;
     }
 
+    /// <summary>A camera's picture at <paramref name="size"/>, through its effects into <paramref name="output"/> (null: the window).</summary>
+    private void DrawWithEffects(World world, Camera camera, List<ImageEffect> effects, System.Numerics.Vector2 size, RenderTexture2D? output)
+    {
+        var scene = _post!.Scene((int)size.X, (int)size.Y);
+        Raylib.BeginTextureMode(scene);
+        Raylib.ClearBackground(camera.Background.ToColor());
+        _meshPass!.Draw(world, camera, size);
+        Raylib.EndTextureMode();
+        _post.Apply(effects, scene, output, size);
+    }
+
     /// <summary>The size the window's cameras draw at, or null for the window's own size.</summary>
-    private System.Numerics.Vector2? ScaledSurface(RenderSettings settings, System.Numerics.Vector2 screen, List<Camera> cameras)
+    private static System.Numerics.Vector2? ScaledSurface(RenderSettings settings, System.Numerics.Vector2 screen)
     {
         var scale = Math.Clamp(settings.RenderScale, 0.25f, 1f);
         if (scale >= 0.999f) return null;
-        foreach (var c in cameras)
-            if (c.Target is null && EffectsOf(c, settings).Count > 0) return null;
         return new System.Numerics.Vector2(MathF.Max(1, MathF.Round(screen.X * scale)), MathF.Max(1, MathF.Round(screen.Y * scale)));
     }
 

@@ -16,7 +16,7 @@ internal sealed class ShaderPrograms : IDisposable
     public RlShader Monitor { get; private set; }
     public RlShader Bright { get; private set; }
     public RlShader Blur { get; private set; }
-    public RlShader Focus { get; private set; }
+    public RlShader Compose { get; private set; }
     public RlShader Wipe { get; private set; }
     public bool WipeUsable { get; private set; }
 
@@ -27,7 +27,7 @@ internal sealed class ShaderPrograms : IDisposable
         Monitor = Compile("monitor", ShaderSources.MeshVertex, ShaderSources.MonitorFragment, Unlit);
         Bright = Compile("bloom bright pass", null, ShaderSources.BrightFragment, null);
         Blur = Compile("blur", null, ShaderSources.BlurFragment, null);
-        Focus = Compile("depth of field", null, ShaderSources.FocusFragment, null);
+        Compose = Compile("image effects", null, ShaderSources.ComposeFragment, null);
         Wipe = Compile("screen wipe", null, ShaderSources.WipeFragment, null);
         WipeUsable = IsUsable(Wipe) && _loaded.Contains(Wipe);
     }

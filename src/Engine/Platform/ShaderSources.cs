@@ -189,21 +189,35 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The blurred picture over the sharp one, more so away from the focus band (cheap depth of field).</summary>
-    public const string FocusFragment = """
+    /// <summary>
+    /// The image effects' one full-size pass: the sharp picture, the blurred one mixed in away
+    /// from the focus band (a cheap depth of field, when <c>uFocusOn</c>), and the glow added on top
+    /// (bloom, by <c>uGlowGain</c>). Blurred copy and glow are small pictures, read with filtering.
+    /// </summary>
+    public const string ComposeFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform sampler2D uBlurred;
+        uniform sampler2D uGlow;
+        uniform float uFocusOn;
         uniform float uFocus;
         uniform float uBand;
         uniform float uStrength;
         uniform float uHeight;
+        uniform float uGlowGain;
         out vec4 finalColor;
         void main()
         {
-            float y = 1.0 - gl_FragCoord.y / uHeight;
-            float a = smoothstep(uBand, uBand + 0.2, abs(y - uFocus)) * uStrength;
-            finalColor = vec4(texture(texture0, fragTexCoord).rgb, clamp(a, 0.0, 1.0));
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            if (uFocusOn > 0.5)
+            {
+                float y = 1.0 - gl_FragCoord.y / uHeight;
+                float a = clamp(smoothstep(uBand, uBand + 0.2, abs(y - uFocus)) * uStrength, 0.0, 1.0);
+                c = mix(c, texture(uBlurred, fragTexCoord).rgb, a);
+            }
+            if (uGlowGain > 0.0) c += texture(uGlow, fragTexCoord).rgb * uGlowGain;
+            finalColor = vec4(min(c, vec3(1.0)), 1.0);
         }
         """;
 

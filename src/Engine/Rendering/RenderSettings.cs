@@ -18,7 +18,7 @@ public sealed class RenderSettings
     /// Share of the window's width and height that the 3D cameras draw at (0.25–1); below 1 their
     /// picture is drawn smaller and scaled up, while the UI stays sharp at the full size. On a
     /// software renderer the cost of a frame follows its pixels, so this is the strongest switch
-    /// of the low quality levels. Cameras with image effects draw at full size.
+    /// of the low quality levels. Image effects run on the smaller picture too.
     /// </summary>
     public float RenderScale { get; set; } = 1f;
 

@@ -6,9 +6,11 @@ namespace Corvane.Game;
 /// <summary>
 /// What each graphics quality level (0–4) switches in the renderer. The screen-space image
 /// effects follow the same line as <see cref="CameraQualityController"/> (none below 3). Measured
-/// on a software renderer, where a frame costs what its pixels cost, the lower levels draw the 3D
-/// scene at a fraction of the window's size (the UI stays sharp), drop the outlines that draw
-/// each toon mesh twice, and make fewer particles.
+/// on a software renderer, where a frame costs what its pixels cost: every level below the
+/// highest draws the 3D scene, its image effects included, at a fraction of the window's size and
+/// scales it up with filtering (the UI stays sharp); the lower levels also drop the outlines that
+/// draw each toon mesh twice, and make fewer particles. The default level (3) draws at 0.7 of the
+/// size (half the pixels), which still reads as the full picture, outlines and all.
 /// </summary>
 public static class GraphicsQuality
 {
@@ -17,9 +19,9 @@ public static class GraphicsQuality
     public static readonly Level[] Levels =
     [
         new(RenderScale: 0.5f, ImageEffects: false, Outlines: false, ParticleBudget: 0.35f),
-        new(RenderScale: 0.7f, ImageEffects: false, Outlines: false, ParticleBudget: 0.6f),
-        new(RenderScale: 0.85f, ImageEffects: false, Outlines: true, ParticleBudget: 0.8f),
-        new(RenderScale: 1f, ImageEffects: true, Outlines: true, ParticleBudget: 1f),
+        new(RenderScale: 0.6f, ImageEffects: false, Outlines: false, ParticleBudget: 0.6f),
+        new(RenderScale: 0.65f, ImageEffects: false, Outlines: true, ParticleBudget: 0.8f),
+        new(RenderScale: 0.7f, ImageEffects: true, Outlines: true, ParticleBudget: 1f),
         new(RenderScale: 1f, ImageEffects: true, Outlines: true, ParticleBudget: 1f),
     ];
 

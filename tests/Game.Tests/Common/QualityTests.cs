@@ -62,4 +62,37 @@ public sealed class QualityTests : IDisposable
         Assert.Equal(bloom, main.GetComponent<Bloom>() is not null);
         Assert.Equal(renderCamera, !monitor.IsDestroyed);
     }
+
+    // What each level turns on: image effects with the camera's own line (3 up), outlines from 2,
+    // the full-size picture only at the top; -1 and 9 take the nearest level.
+    [Theory]
+    [InlineData(-1, false, false, false)]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, false, false, false)]
+    [InlineData(2, false, true, false)]
+    [InlineData(3, true, true, false)]
+    [InlineData(4, true, true, true)]
+    [InlineData(9, true, true, true)]
+    public void Each_level_turns_on_its_renderer_switches(int quality, bool effects, bool outlines, bool fullSize)
+    {
+        var world = new World();
+        GraphicsQuality.Apply(world, quality);
+        var settings = RenderSettings.Of(world);
+        Assert.Equal(effects, settings.ImageEffects);
+        Assert.Equal(outlines, settings.Outlines);
+        Assert.Equal(fullSize, settings.RenderScale >= 1f);
+    }
+
+    [Fact]
+    public void No_level_draws_less_than_the_one_below()
+    {
+        for (var q = 1; q < GraphicsQuality.Levels.Length; q++)
+        {
+            var (lower, level) = (GraphicsQuality.Levels[q - 1], GraphicsQuality.Levels[q]);
+            Assert.True(level.RenderScale >= lower.RenderScale, $"level {q} draws smaller than {q - 1}");
+            Assert.True(level.ParticleBudget >= lower.ParticleBudget, $"level {q} has fewer particles than {q - 1}");
+            Assert.True(level.ImageEffects || !lower.ImageEffects, $"level {q} drops image effects");
+            Assert.True(level.Outlines || !lower.Outlines, $"level {q} drops outlines");
+        }
+    }
 }
