@@ -64,6 +64,13 @@ public sealed class SceneRenderer : IRenderer
         foreach (var camera in cameras)
         {
             var effects = EffectsOf(camera, settings);
+            if (camera.Target is null && camera.KeepsFullResolution && scaled is not null)
+            {
+                // From here on the window's own size: what was drawn smaller goes up first.
+                if (drawingScaled) FinishScaled(scaled.Value, screen);
+                drawingScaled = false;
+                scaled = null;
+            }
             if (camera.Target is { } target)
             {
                 var rt = _textures.Target(target);
@@ -105,13 +112,7 @@ public sealed class SceneRenderer : IRenderer
             }
             LastMeshDraws += _meshPass.LastDrawCount;
         }
-        if (drawingScaled && scaled is { } drawn)
-        {
-            Raylib.EndTextureMode();
-            var picture = _post.Picture((int)drawn.X, (int)drawn.Y);
-            Rlgl.DisableDepthTest();
-            PostEffects.BlitOpaque(picture, screen.X, screen.Y);
-        }
+        if (drawingScaled && scaled is { } drawn) FinishScaled(drawn, screen);
         if (ui is not null)
         {
             _painter.Begin();
@@ -119,6 +120,15 @@ public sealed class SceneRenderer : IRenderer
             _painter.End();
             LastUiDraws = _painter.Calls;
         }
+    }
+
+    /// <summary>Ends drawing into the smaller picture and scales it up into the window.</summary>
+    private void FinishScaled(System.Numerics.Vector2 size, System.Numerics.Vector2 screen)
+    {
+        Raylib.EndTextureMode();
+        var picture = _post!.Picture((int)size.X, (int)size.Y);
+        Rlgl.DisableDepthTest();
+        PostEffects.BlitOpaque(picture, screen.X, screen.Y);
     }
 
     private List<Camera> CamerasInOrder(World world)

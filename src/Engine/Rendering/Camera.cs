@@ -29,6 +29,14 @@ public sealed class Camera : Component
     public Rgba Background { get; set; } = new(0.05f, 0.03f, 0.1f);
     public float Depth { get; set; }
 
+    /// <summary>
+    /// Drawn at the window's own size even when <see cref="RenderSettings.RenderScale"/> draws the
+    /// scene smaller, for what the player must read sharply (the notes): the smaller picture of the
+    /// cameras before it is scaled up into the window first, and this camera and every window camera
+    /// after it draw over it at full size.
+    /// </summary>
+    public bool KeepsFullResolution { get; set; }
+
     /// <summary>Draw into this texture instead of the window (and only there).</summary>
     public RenderTexture? Target { get; set; }
 

@@ -38,6 +38,8 @@ public static class GameElement
             c.Clear = CameraClear.Depth;
             c.Depth = 10f;
             c.CullingMask = 1 << GameUIManager.NoteLayer;
+            // The stage may be drawn smaller on lower quality levels; the notes never are.
+            c.KeepsFullResolution = true;
         });
 
         // The field's own space has z growing away from the player; the engine looks down −z.
