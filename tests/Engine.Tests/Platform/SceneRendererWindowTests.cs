@@ -1,0 +1,103 @@
+using System.Numerics;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Rendering;
+using Raylib_cs;
+using Camera = Corvane.Engine.Rendering.Camera;
+using Material = Corvane.Engine.Rendering.Material;
+using Shader = Corvane.Engine.Rendering.Shader;
+
+namespace Corvane.Engine.Tests.Platform;
+
+/// <summary>
+/// Drawing the scene smaller and scaling it up, in a real window: a camera that keeps the
+/// window's resolution draws its hard-edged quad exactly as at full scale over a plain
+/// background, while the same camera drawn into the smaller picture comes out blurred at its
+/// edges. Runs alone: raylib's window and GL context belong to the whole process.
+/// </summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class SceneRendererWindowTests
+{
+    private const int Width = 320, Height = 200;
+
+    private static (World World, Camera Overlay) Scene()
+    {
+        var world = new World(5);
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        var back = world.CreateObject("back");
+        back.Transform.Position = new Vector3(0, 0, 5);
+        back.AddComponent<Camera>(c => { c.Background = new Rgba(0.2f, 0.1f, 0.3f); c.CullingMask = 1; });
+        var front = world.CreateObject("front");
+        front.Transform.Position = new Vector3(0, 0, 5);
+        var overlay = front.AddComponent<Camera>(c =>
+        {
+            c.Clear = CameraClear.Depth;
+            c.Depth = 10;
+            c.CullingMask = 1 << 3;
+        });
+        var quad = world.CreateObject("note");
+        quad.Layer = 3;
+        quad.Transform.LocalEulerAngles = new Vector3(0, 0, 17);
+        quad.Transform.LocalScale = new Vector3(2.3f);
+        quad.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Quad(); r.Material = new Material(Shader.Unlit) { Color = Rgba.White }; });
+        world.Tick(1 / 60.0);
+        return (world, overlay);
+    }
+
+    private static byte[] Draw(World world, SceneRenderer renderer)
+    {
+        byte[] pixels = [];
+        for (var i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Render(world);
+            Rlgl.DrawRenderBatchActive();
+            if (i == 1)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                pixels = new byte[Width * Height * 4];
+                for (var y = 0; y < Height; y++)
+                    for (var x = 0; x < Width; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        var k = (y * Width + x) * 4;
+                        (pixels[k], pixels[k + 1], pixels[k + 2], pixels[k + 3]) = (c.R, c.G, c.B, c.A);
+                    }
+                Raylib.UnloadImage(image);
+            }
+            Raylib.EndDrawing();
+        }
+        return pixels;
+    }
+
+    private static int Differing(byte[] a, byte[] b) => a.Where((v, i) => v != b[i]).Count();
+
+    [Fact]
+    public void A_camera_that_keeps_full_resolution_draws_over_the_scaled_picture_as_at_full_scale()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
+        var (world, overlay) = Scene();
+        var settings = RenderSettings.Of(world);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "scene renderer test");
+        var renderer = new SceneRenderer();
+        try
+        {
+            renderer.Initialize(world);
+            settings.RenderScale = 1f;
+            var full = Draw(world, renderer);
+            Assert.Contains(full.Chunk(4), p => p[0] == 255 && p[1] == 255 && p[2] == 255);
+            settings.RenderScale = 0.5f;
+            overlay.KeepsFullResolution = true;
+            Assert.Equal(0, Differing(full, Draw(world, renderer)));
+            overlay.KeepsFullResolution = false;
+            Assert.True(Differing(full, Draw(world, renderer)) > 100, "drawn into the smaller picture, the quad's edges should blur");
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
