@@ -27,7 +27,11 @@ public static class GltfLoader
         return Convert(name, ModelRoot.Load(path, Settings));
     }
 
-    private static ReadSettings Settings => new() { Validation = SharpGLTF.Validation.ValidationMode.TryFix };
+    // The library's own validation took two thirds of the parse (about 70 ms of a 100 ms model,
+    // and it runs before the first stage can be built). What our loading relies on is checked
+    // below instead: indices within their mesh, and a node tree without cycles or shared
+    // children; an accessor that runs past its buffer throws while it is read.
+    private static ReadSettings Settings => new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
 
     private static bool IsBinary(byte[] bytes) => bytes.Length >= 4 && bytes[0] == 'g' && bytes[1] == 'l' && bytes[2] == 'T' && bytes[3] == 'F';
 
@@ -56,9 +60,13 @@ public static class GltfLoader
         foreach (var n in root.LogicalNodes)
             foreach (var child in n.VisualChildren)
             {
+                var node = asset.Nodes[child.LogicalIndex];
+                if (node.Parent >= 0 || child.LogicalIndex == n.LogicalIndex)
+                    throw new InvalidDataException($"node '{node.Name}' has more than one parent");
                 asset.Nodes[n.LogicalIndex].Children.Add(child.LogicalIndex);
-                asset.Nodes[child.LogicalIndex].Parent = n.LogicalIndex;
+                node.Parent = n.LogicalIndex;
             }
+        CheckAcyclic(asset);
         var scene = root.DefaultScene ?? (root.LogicalScenes.Count > 0 ? root.LogicalScenes[0] : null);
         if (scene is not null)
             foreach (var n in scene.VisualChildren) asset.RootNodes.Add(n.LogicalIndex);
@@ -79,6 +87,17 @@ public static class GltfLoader
         }
         foreach (var anim in root.LogicalAnimations) asset.Clips.Add(ReadClip(anim, root));
         return asset;
+    }
+
+    /// <summary>Every node reaches a root by its parents; a cycle would never end a walk of the tree.</summary>
+    private static void CheckAcyclic(ModelAsset asset)
+    {
+        for (var i = 0; i < asset.Nodes.Count; i++)
+        {
+            var steps = 0;
+            for (var p = asset.Nodes[i].Parent; p >= 0; p = asset.Nodes[p].Parent)
+                if (++steps > asset.Nodes.Count) throw new InvalidDataException($"node '{asset.Nodes[i].Name}' is its own ancestor");
+        }
     }
 
     private static MaterialData ReadMaterial(Material m)
@@ -140,7 +159,11 @@ public static class GltfLoader
             var start = indices.Count;
             var idx = prim.GetIndices();
             if (idx is not null && idx.Count > 0)
-                foreach (var k in idx) indices.Add(baseVertex + (int)k);
+                foreach (var k in idx)
+                {
+                    if (k >= (uint)count) throw new InvalidDataException($"mesh '{data.Name}': index {k} is past its {count} vertices");
+                    indices.Add(baseVertex + (int)k);
+                }
             else
                 for (var k = 0; k < count; k++) indices.Add(baseVertex + k);
             data.SubMeshes.Add(new SubMesh(start, indices.Count - start, prim.Material?.LogicalIndex ?? -1));
