@@ -225,19 +225,19 @@ public static class GltfLoader
             switch (ch.TargetNodePath)
             {
                 case PropertyPath.translation:
-                    Fill(channel, ClipProperty.Translation, ch.GetTranslationSampler(), 3, (v, o) => { o.Add(v.X); o.Add(v.Y); o.Add(v.Z); });
+                    Fill(channel, ClipProperty.Translation, ch.GetTranslationSampler(), 3, (v, o) => { o[0] = v.X; o[1] = v.Y; o[2] = v.Z; });
                     break;
                 case PropertyPath.scale:
-                    Fill(channel, ClipProperty.Scale, ch.GetScaleSampler(), 3, (v, o) => { o.Add(v.X); o.Add(v.Y); o.Add(v.Z); });
+                    Fill(channel, ClipProperty.Scale, ch.GetScaleSampler(), 3, (v, o) => { o[0] = v.X; o[1] = v.Y; o[2] = v.Z; });
                     break;
                 case PropertyPath.rotation:
-                    Fill(channel, ClipProperty.Rotation, ch.GetRotationSampler(), 4, (q, o) => { o.Add(q.X); o.Add(q.Y); o.Add(q.Z); o.Add(q.W); });
+                    Fill(channel, ClipProperty.Rotation, ch.GetRotationSampler(), 4, (q, o) => { o[0] = q.X; o[1] = q.Y; o[2] = q.Z; o[3] = q.W; });
                     break;
                 case PropertyPath.weights:
                     var sampler = ch.GetMorphSampler();
                     var stride = node.Mesh?.Primitives.Max(p => p.MorphTargetsCount) ?? 0;
                     if (stride == 0) continue;
-                    Fill(channel, ClipProperty.Weights, sampler, stride, (w, o) => { for (var k = 0; k < stride; k++) o.Add(k < w.Length ? w[k] * 100f : 0f); });
+                    Fill(channel, ClipProperty.Weights, sampler, stride, (w, o) => { for (var k = 0; k < o.Length; k++) o[k] = k < w.Length ? w[k] * 100f : 0f; });
                     break;
                 default:
                     continue;
@@ -253,32 +253,45 @@ public static class GltfLoader
         return clip;
     }
 
-    private static void Fill<T>(ClipChannel channel, ClipProperty property, IAnimationSampler<T> sampler, int stride, Action<T, List<float>> write)
+    /// <summary>Writes one key's value into its span of the channel's values (as long as the stride).</summary>
+    private delegate void KeyWriter<T>(T value, Span<float> into);
+
+    // Keys are counted first and written into arrays of their final size: these channels are most
+    // of a model file (hundreds of them), and growing lists key by key was a fifth of its reading.
+    private static void Fill<T>(ClipChannel channel, ClipProperty property, IAnimationSampler<T> sampler, int stride, KeyWriter<T> write)
     {
         channel.Property = property;
         channel.Stride = stride;
-        var values = new List<float>();
-        var times = new List<float>();
-        switch (sampler.InterpolationMode)
+        float[] times, values;
+        if (sampler.InterpolationMode == AnimationInterpolationMode.CUBICSPLINE)
         {
-            case AnimationInterpolationMode.CUBICSPLINE:
-                channel.Interpolation = ClipInterpolation.CubicSpline;
-                foreach (var (time, (tin, value, tout)) in sampler.GetCubicKeys())
-                {
-                    times.Add(time);
-                    write(tin, values); write(value, values); write(tout, values);
-                }
-                break;
-            default:
-                channel.Interpolation = sampler.InterpolationMode == AnimationInterpolationMode.STEP ? ClipInterpolation.Step : ClipInterpolation.Linear;
-                foreach (var (time, value) in sampler.GetLinearKeys())
-                {
-                    times.Add(time);
-                    write(value, values);
-                }
-                break;
+            channel.Interpolation = ClipInterpolation.CubicSpline;
+            var keys = sampler.GetCubicKeys().ToArray();
+            times = new float[keys.Length];
+            values = new float[keys.Length * 3 * stride];
+            for (var i = 0; i < keys.Length; i++)
+            {
+                var (time, (tin, value, tout)) = keys[i];
+                times[i] = time;
+                var at = i * 3 * stride;
+                write(tin, values.AsSpan(at, stride));
+                write(value, values.AsSpan(at + stride, stride));
+                write(tout, values.AsSpan(at + 2 * stride, stride));
+            }
         }
-        channel.Times = times.ToArray();
-        channel.Values = values.ToArray();
+        else
+        {
+            channel.Interpolation = sampler.InterpolationMode == AnimationInterpolationMode.STEP ? ClipInterpolation.Step : ClipInterpolation.Linear;
+            var keys = sampler.GetLinearKeys().ToArray();
+            times = new float[keys.Length];
+            values = new float[keys.Length * stride];
+            for (var i = 0; i < keys.Length; i++)
+            {
+                times[i] = keys[i].Key;
+                write(keys[i].Value, values.AsSpan(i * stride, stride));
+            }
+        }
+        channel.Times = times;
+        channel.Values = values;
     }
 }
