@@ -43,8 +43,11 @@ internal sealed class FrameTiming
         var median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
         var p95 = sorted.Count > 0 ? sorted[(int)(sorted.Count * 0.95)] : 0;
         var steps = "{" + string.Join(", ", StartupSteps.All.Select(s => $"{System.Text.Json.JsonSerializer.Serialize(s.Step)}: {F(s.AtMs)}")) + "}";
+        // What the JIT still compiled (most of the game is compiled ahead of time): all threads, and
+        // the main thread's share, which the frames wait for.
+        var jit = $$"""{"methods": {{System.Runtime.JitInfo.GetCompiledMethodCount()}}, "ms": {{F(System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds)}}, "mainThreadMethods": {{System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)}}, "mainThreadMs": {{F(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds)}}}""";
         var json = $$"""
-            {"firstFrameAtMs": {{F(_firstFrameAtMs ?? -1)}}, "frames": {{sorted.Count}}, "meanFrameMs": {{F(mean)}}, "medianFrameMs": {{F(median)}}, "p95FrameMs": {{F(p95)}}, "startupMs": {{steps}}}
+            {"firstFrameAtMs": {{F(_firstFrameAtMs ?? -1)}}, "frames": {{sorted.Count}}, "meanFrameMs": {{F(mean)}}, "medianFrameMs": {{F(median)}}, "p95FrameMs": {{F(p95)}}, "startupMs": {{steps}}, "jit": {{jit}}}
             """;
         try
         {
