@@ -47,6 +47,32 @@ public sealed class StartupTimingTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Text_whose_glyphs_are_on_their_way_is_held_back_never_drawn_with_wrong_characters()
+    {
+        if (!GameProcess.DisplayAvailable(output)) return;
+        // The gallery's first frames: its labels with kanji (押, 曲) ask for glyphs that no atlas
+        // holds yet. Each such label is either not drawn at all or drawn as it finally looks; a
+        // stand-in character (the font's ?) would be neither.
+        var shots = GameProcess.ScreenshotsWithInput(output, [1, 2, 3, 4, 90], null, "--scene", "gallery");
+        var labels = new (string Text, float X0, float Y0, float X1, float Y1)[]
+        {
+            ("ボタンを押してね", 140, 122, 340, 152),
+            ("曲 01 ソルヴェンヌ", 990, 126, 1210, 158),
+        };
+        foreach (var (text, x0, y0, x1, y1) in labels)
+        {
+            var final = shots[^1].CanvasRegion(x0, y0, x1, y1).ToList();
+            for (var i = 0; i < shots.Length - 1; i++)
+            {
+                var early = shots[i].CanvasRegion(x0, y0, x1, y1).ToList();
+                var differing = early.Zip(final).Count(p => Math.Abs(p.First.R - p.Second.R) + Math.Abs(p.First.G - p.Second.G) + Math.Abs(p.First.B - p.Second.B) > 60);
+                var inked = early.Count(c => Math.Abs(c.R - early[0].R) + Math.Abs(c.G - early[0].G) + Math.Abs(c.B - early[0].B) > 120);
+                Assert.True(differing < 20 || inked == 0, $"'{text}' in the shot {i + 1} is drawn but not as it finally looks ({differing} pixels differ, {inked} inked)");
+            }
+        }
+    }
+
+    [Fact]
     public void A_headless_play_lists_its_steps_to_the_end_of_the_run()
     {
         var timing = Timing("--headless", "--play", "Solvenne:Normal", "--auto");
