@@ -157,7 +157,6 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
             if (!TryNearest(bold, key.Item2, out f))
             {
                 var job = _jobs[key];
-                job.Task.Wait();
                 _jobs.Remove(key);
                 Install(key, job);
                 f = _fonts[key];
@@ -202,7 +201,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Makes the finished atlas's texture and puts it in place of the older one.</summary>
     private void Install((bool Bold, int Size) key, Job job)
     {
-        var glyphs = job.Task.Result;
+        var glyphs = Outcome(job);
         foreach (var (what, message) in glyphs.Problems) Report(what, message);
         Font font;
         if (glyphs.Glyphs is null)
@@ -248,6 +247,18 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     }
 
     private sealed record Job(int Generation, Task<RasterisedFace> Task);
+
+    /// <summary>What a finished job made; a job that failed outright made nothing, and says why.</summary>
+    private static RasterisedFace Outcome(Job job)
+    {
+        // Waits for a job still running (a failure is faulted, not thrown).
+        ((IAsyncResult)job.Task).AsyncWaitHandle.WaitOne();
+        if (job.Task.IsCompletedSuccessfully) return job.Task.Result;
+        var failed = new RasterisedFace { AnyFile = true };
+        var e = job.Task.Exception?.InnerException;
+        failed.Problems.Add(("job", $"the font's glyphs could not be made ({e?.GetType().Name}: {e?.Message})"));
+        return failed;
+    }
 
     /// <summary>The first of the files that reads as a real font with kana in it; no glyphs when none does.</summary>
     private static RasterisedFace Rasterise(string[] paths, int size, int[] codepoints)
@@ -330,7 +341,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         _fonts.Clear();
         foreach (var job in _jobs.Values)
         {
-            var glyphs = job.Task.Result;
+            var glyphs = Outcome(job);
             if (glyphs.Glyphs is null) continue;
             Raylib.UnloadFontData(glyphs.Glyphs, glyphs.Count);
             Raylib.UnloadImage(glyphs.Atlas);
