@@ -37,7 +37,9 @@ internal static class PerfReport
         var (chart, difficulty, notes, _, _) = PlayHarness.HardestChart();
         Console.WriteLine();
         Console.WriteLine($"## Headless, whole process (boot, decoding, play, exit): {chart} {difficulty} autoplay, median of {Runs}");
-        var whole = Median(Enumerable.Range(0, Runs).Select(_ => TimeProcess("dotnet", game, "--headless", "--play", $"{chart}:{difficulty}", "--auto", "--log-level", "warning")));
+        var wholeRuns = Enumerable.Range(0, Runs).Select(_ => TimeProcess("dotnet", game, "--headless", "--play", $"{chart}:{difficulty}", "--auto", "--log-level", "warning")).ToList();
+        var whole = Median(wholeRuns.Select(r => r.Seconds));
+        Console.WriteLine(WholeProcessSteps(wholeRuns.Select(r => r.Timing).OfType<JsonDocument>().ToList()));
 
         Console.WriteLine();
         Console.WriteLine($"## Headless, in process ({notes} notes); allocations after the play's first second");
@@ -104,14 +106,30 @@ internal static class PerfReport
         return string.Join(" → ", names.Select(n => string.Create(CultureInfo.InvariantCulture, $"{n} {Median(runs.Where(r => r.ContainsKey(n)).Select(r => r[n])):0}")));
     }
 
-    private static double TimeProcess(params string[] command)
+    /// <summary>Wall time of a whole run, and what its `--timing` wrote (null when it wrote nothing).</summary>
+    private static (double Seconds, JsonDocument? Timing) TimeProcess(params string[] command)
     {
         var data = Directory.CreateTempSubdirectory("corvane-perf-");
+        var timing = Path.Combine(data.FullName, "timing.json");
         var clock = Stopwatch.StartNew();
-        RunProcess(command[0], [.. command[1..], "--data-dir", data.FullName]);
+        RunProcess(command[0], [.. command[1..], "--data-dir", Path.Combine(data.FullName, "data"), "--timing", timing]);
         var seconds = clock.Elapsed.TotalSeconds;
+        var doc = File.Exists(timing) ? JsonDocument.Parse(File.ReadAllText(timing)) : null;
         data.Delete(true);
-        return seconds;
+        return (seconds, doc);
+    }
+
+    /// <summary>Where a whole headless run goes (medians, ms from process start) and what the JIT still compiled.</summary>
+    private static string WholeProcessSteps(List<JsonDocument> runs)
+    {
+        if (runs.Count == 0) return "no timing was written";
+        double Step(JsonDocument d, string name) =>
+            d.RootElement.GetProperty("startupMs").TryGetProperty(name, out var v) ? v.GetDouble() : double.NaN;
+        double Jit(JsonDocument d, string name) => d.RootElement.GetProperty("jit").GetProperty(name).GetDouble();
+        var play = runs[0].RootElement.GetProperty("startupMs").EnumerateObject().Select(p => p.Name).FirstOrDefault(n => n.StartsWith("screen Game", StringComparison.Ordinal)) ?? "";
+        string M(Func<JsonDocument, double> f) => Median(runs.Select(f)).ToString("0", CultureInfo.InvariantCulture);
+        return $"main {M(d => Step(d, "main"))} → first frame {M(d => Step(d, "first frame"))} → play ready {M(d => Step(d, play))} → run ended {M(d => Step(d, "run ended"))} ms; " +
+            $"JIT {M(d => Jit(d, "methods"))} methods in {M(d => Jit(d, "ms"))} ms on all threads, {M(d => Jit(d, "mainThreadMethods"))} in {M(d => Jit(d, "mainThreadMs"))} ms on the main thread";
     }
 
     private static (int Code, string Output) RunProcess(string file, params string[] args)

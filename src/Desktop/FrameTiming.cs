@@ -6,19 +6,21 @@ using Corvane.Engine.Platform;
 namespace Corvane.Desktop;
 
 /// <summary>
-/// Measures a window run for benchmarks: time from process start to the first drawn frame, and
-/// the frame times after a warm-up (mean, median, 95th percentile), and every start-up step
-/// reached (milliseconds from process start), written as JSON.
+/// Measures a run for benchmarks: time from process start to the first frame (drawn, in the
+/// window), the real frame times after a warm-up (mean, median, 95th percentile), and every
+/// start-up step reached (milliseconds from process start, the steps on workers included),
+/// written as JSON.
 /// </summary>
 internal sealed class FrameTiming
 {
     private const int WarmUpFrames = 30;
     private readonly List<double> _frames = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private WindowHost _host = null!;
+    private IHost _host = null!;
     private double _last;
+    private double? _firstFrameAtMs;
 
-    public static FrameTiming Attach(WindowHost host)
+    public static FrameTiming Attach(IHost host)
     {
         var t = new FrameTiming { _host = host };
         host.FrameEnded += t.OnFrame;
@@ -28,6 +30,7 @@ internal sealed class FrameTiming
     private void OnFrame(World world)
     {
         var now = _clock.Elapsed.TotalMilliseconds;
+        _firstFrameAtMs ??= _host is WindowHost window ? window.FirstFrameAtMs : StartupSteps.SinceProcessStartMs();
         if (_host.Frames > WarmUpFrames) _frames.Add(now - _last);
         _last = now;
     }
@@ -40,8 +43,11 @@ internal sealed class FrameTiming
         var median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
         var p95 = sorted.Count > 0 ? sorted[(int)(sorted.Count * 0.95)] : 0;
         var steps = "{" + string.Join(", ", StartupSteps.All.Select(s => $"{System.Text.Json.JsonSerializer.Serialize(s.Step)}: {F(s.AtMs)}")) + "}";
+        // What the JIT still compiled (most of the game is compiled ahead of time): all threads, and
+        // the main thread's share, which the frames wait for.
+        var jit = $$"""{"methods": {{System.Runtime.JitInfo.GetCompiledMethodCount()}}, "ms": {{F(System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds)}}, "mainThreadMethods": {{System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)}}, "mainThreadMs": {{F(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds)}}}""";
         var json = $$"""
-            {"firstFrameAtMs": {{F(_host.FirstFrameAtMs ?? -1)}}, "frames": {{sorted.Count}}, "meanFrameMs": {{F(mean)}}, "medianFrameMs": {{F(median)}}, "p95FrameMs": {{F(p95)}}, "startupMs": {{steps}}}
+            {"firstFrameAtMs": {{F(_firstFrameAtMs ?? -1)}}, "frames": {{sorted.Count}}, "meanFrameMs": {{F(mean)}}, "medianFrameMs": {{F(median)}}, "p95FrameMs": {{F(p95)}}, "startupMs": {{steps}}, "jit": {{jit}}}
             """;
         try
         {

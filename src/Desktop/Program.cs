@@ -109,8 +109,9 @@ internal static class Program
         StartupSteps.Mark("game set up");
         IHost host = options.Headless ? new HeadlessHost(hostOptions) : new WindowHost(hostOptions, new SceneRenderer());
         var started = Stopwatch.StartNew();
-        var timing = options.TimingPath is not null && host is WindowHost window ? FrameTiming.Attach(window) : null;
+        var timing = options.TimingPath is not null ? FrameTiming.Attach(host) : null;
         var exitCode = host.Run(world);
+        StartupSteps.Mark("run ended");
         if (audioOut is not null)
         {
             audioOut.Dispose();

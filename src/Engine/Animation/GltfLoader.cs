@@ -27,7 +27,11 @@ public static class GltfLoader
         return Convert(name, ModelRoot.Load(path, Settings));
     }
 
-    private static ReadSettings Settings => new() { Validation = SharpGLTF.Validation.ValidationMode.TryFix };
+    // The library's own validation took two thirds of the parse (about 70 ms of a 100 ms model,
+    // and it runs before the first stage can be built). What our loading relies on is checked
+    // below instead: indices within their mesh, and a node tree without cycles or shared
+    // children; an accessor that runs past its buffer throws while it is read.
+    private static ReadSettings Settings => new() { Validation = SharpGLTF.Validation.ValidationMode.Skip };
 
     private static bool IsBinary(byte[] bytes) => bytes.Length >= 4 && bytes[0] == 'g' && bytes[1] == 'l' && bytes[2] == 'T' && bytes[3] == 'F';
 
@@ -56,9 +60,13 @@ public static class GltfLoader
         foreach (var n in root.LogicalNodes)
             foreach (var child in n.VisualChildren)
             {
+                var node = asset.Nodes[child.LogicalIndex];
+                if (node.Parent >= 0 || child.LogicalIndex == n.LogicalIndex)
+                    throw new InvalidDataException($"node '{node.Name}' has more than one parent");
                 asset.Nodes[n.LogicalIndex].Children.Add(child.LogicalIndex);
-                asset.Nodes[child.LogicalIndex].Parent = n.LogicalIndex;
+                node.Parent = n.LogicalIndex;
             }
+        CheckAcyclic(asset);
         var scene = root.DefaultScene ?? (root.LogicalScenes.Count > 0 ? root.LogicalScenes[0] : null);
         if (scene is not null)
             foreach (var n in scene.VisualChildren) asset.RootNodes.Add(n.LogicalIndex);
@@ -79,6 +87,17 @@ public static class GltfLoader
         }
         foreach (var anim in root.LogicalAnimations) asset.Clips.Add(ReadClip(anim, root));
         return asset;
+    }
+
+    /// <summary>Every node reaches a root by its parents; a cycle would never end a walk of the tree.</summary>
+    private static void CheckAcyclic(ModelAsset asset)
+    {
+        for (var i = 0; i < asset.Nodes.Count; i++)
+        {
+            var steps = 0;
+            for (var p = asset.Nodes[i].Parent; p >= 0; p = asset.Nodes[p].Parent)
+                if (++steps > asset.Nodes.Count) throw new InvalidDataException($"node '{asset.Nodes[i].Name}' is its own ancestor");
+        }
     }
 
     private static MaterialData ReadMaterial(Material m)
@@ -140,7 +159,11 @@ public static class GltfLoader
             var start = indices.Count;
             var idx = prim.GetIndices();
             if (idx is not null && idx.Count > 0)
-                foreach (var k in idx) indices.Add(baseVertex + (int)k);
+                foreach (var k in idx)
+                {
+                    if (k >= (uint)count) throw new InvalidDataException($"mesh '{data.Name}': index {k} is past its {count} vertices");
+                    indices.Add(baseVertex + (int)k);
+                }
             else
                 for (var k = 0; k < count; k++) indices.Add(baseVertex + k);
             data.SubMeshes.Add(new SubMesh(start, indices.Count - start, prim.Material?.LogicalIndex ?? -1));
@@ -202,19 +225,19 @@ public static class GltfLoader
             switch (ch.TargetNodePath)
             {
                 case PropertyPath.translation:
-                    Fill(channel, ClipProperty.Translation, ch.GetTranslationSampler(), 3, (v, o) => { o.Add(v.X); o.Add(v.Y); o.Add(v.Z); });
+                    Fill(channel, ClipProperty.Translation, ch.GetTranslationSampler(), 3, (v, o) => { o[0] = v.X; o[1] = v.Y; o[2] = v.Z; });
                     break;
                 case PropertyPath.scale:
-                    Fill(channel, ClipProperty.Scale, ch.GetScaleSampler(), 3, (v, o) => { o.Add(v.X); o.Add(v.Y); o.Add(v.Z); });
+                    Fill(channel, ClipProperty.Scale, ch.GetScaleSampler(), 3, (v, o) => { o[0] = v.X; o[1] = v.Y; o[2] = v.Z; });
                     break;
                 case PropertyPath.rotation:
-                    Fill(channel, ClipProperty.Rotation, ch.GetRotationSampler(), 4, (q, o) => { o.Add(q.X); o.Add(q.Y); o.Add(q.Z); o.Add(q.W); });
+                    Fill(channel, ClipProperty.Rotation, ch.GetRotationSampler(), 4, (q, o) => { o[0] = q.X; o[1] = q.Y; o[2] = q.Z; o[3] = q.W; });
                     break;
                 case PropertyPath.weights:
                     var sampler = ch.GetMorphSampler();
                     var stride = node.Mesh?.Primitives.Max(p => p.MorphTargetsCount) ?? 0;
                     if (stride == 0) continue;
-                    Fill(channel, ClipProperty.Weights, sampler, stride, (w, o) => { for (var k = 0; k < stride; k++) o.Add(k < w.Length ? w[k] * 100f : 0f); });
+                    Fill(channel, ClipProperty.Weights, sampler, stride, (w, o) => { for (var k = 0; k < o.Length; k++) o[k] = k < w.Length ? w[k] * 100f : 0f; });
                     break;
                 default:
                     continue;
@@ -230,32 +253,45 @@ public static class GltfLoader
         return clip;
     }
 
-    private static void Fill<T>(ClipChannel channel, ClipProperty property, IAnimationSampler<T> sampler, int stride, Action<T, List<float>> write)
+    /// <summary>Writes one key's value into its span of the channel's values (as long as the stride).</summary>
+    private delegate void KeyWriter<T>(T value, Span<float> into);
+
+    // Keys are counted first and written into arrays of their final size: these channels are most
+    // of a model file (hundreds of them), and growing lists key by key was a fifth of its reading.
+    private static void Fill<T>(ClipChannel channel, ClipProperty property, IAnimationSampler<T> sampler, int stride, KeyWriter<T> write)
     {
         channel.Property = property;
         channel.Stride = stride;
-        var values = new List<float>();
-        var times = new List<float>();
-        switch (sampler.InterpolationMode)
+        float[] times, values;
+        if (sampler.InterpolationMode == AnimationInterpolationMode.CUBICSPLINE)
         {
-            case AnimationInterpolationMode.CUBICSPLINE:
-                channel.Interpolation = ClipInterpolation.CubicSpline;
-                foreach (var (time, (tin, value, tout)) in sampler.GetCubicKeys())
-                {
-                    times.Add(time);
-                    write(tin, values); write(value, values); write(tout, values);
-                }
-                break;
-            default:
-                channel.Interpolation = sampler.InterpolationMode == AnimationInterpolationMode.STEP ? ClipInterpolation.Step : ClipInterpolation.Linear;
-                foreach (var (time, value) in sampler.GetLinearKeys())
-                {
-                    times.Add(time);
-                    write(value, values);
-                }
-                break;
+            channel.Interpolation = ClipInterpolation.CubicSpline;
+            var keys = sampler.GetCubicKeys().ToArray();
+            times = new float[keys.Length];
+            values = new float[keys.Length * 3 * stride];
+            for (var i = 0; i < keys.Length; i++)
+            {
+                var (time, (tin, value, tout)) = keys[i];
+                times[i] = time;
+                var at = i * 3 * stride;
+                write(tin, values.AsSpan(at, stride));
+                write(value, values.AsSpan(at + stride, stride));
+                write(tout, values.AsSpan(at + 2 * stride, stride));
+            }
         }
-        channel.Times = times.ToArray();
-        channel.Values = values.ToArray();
+        else
+        {
+            channel.Interpolation = sampler.InterpolationMode == AnimationInterpolationMode.STEP ? ClipInterpolation.Step : ClipInterpolation.Linear;
+            var keys = sampler.GetLinearKeys().ToArray();
+            times = new float[keys.Length];
+            values = new float[keys.Length * stride];
+            for (var i = 0; i < keys.Length; i++)
+            {
+                times[i] = keys[i].Key;
+                write(keys[i].Value, values.AsSpan(i * stride, stride));
+            }
+        }
+        channel.Times = times;
+        channel.Values = values;
     }
 }

@@ -11,9 +11,12 @@ public static class StartupSteps
     private static readonly List<(string Step, double AtMs)> Steps = new();
     private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
 
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double SinceProcessStartMs() => (DateTime.Now - ProcessStart).TotalMilliseconds;
+
     public static void Mark(string step)
     {
-        var at = (DateTime.Now - ProcessStart).TotalMilliseconds;
+        var at = SinceProcessStartMs();
         lock (Steps)
         {
             foreach (var (name, _) in Steps)

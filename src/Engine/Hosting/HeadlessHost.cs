@@ -35,7 +35,7 @@ public sealed class HeadlessHost(HostOptions options) : IHost
         world.DrawsPixels = options.DrawsPixels;
         options.Input?.Apply(world, Frames + 1, SimulatedTime);
         world.Tick(step);
-        Frames++;
+        if (++Frames == 1) StartupSteps.Mark("first frame");
         SimulatedTime += step;
         FrameEnded?.Invoke(world);
     }

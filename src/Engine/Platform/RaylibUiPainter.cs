@@ -88,7 +88,8 @@ internal sealed unsafe class RaylibUiPainter(GpuTextures textures, FontAtlas fon
     public void DrawText(string text, RectangleF rect, TextStyle style)
     {
         Calls++;
-        fonts.Request(text);
+        // A text whose glyphs are still being rasterised waits for them rather than show a wrong character.
+        if (!fonts.Ready(text, style.Size, style.Bold)) return;
         var (font, _) = fonts.Pick(style.Size, style.Bold);
         var lines = _texts.Get(text, style, style.Wrap ? rect.Width : 0, font, fonts.ReloadCount);
         var lineHeight = style.Size * style.LineSpacing;

@@ -6,6 +6,8 @@ using Corvane.Game.Character;
 using Corvane.Game.Rhythm;
 using Corvane.Game.Stage;
 using Corvane.Showcase;
+using Corvane.Engine.Audio;
+using Sounds;
 using Utility.Objects;
 
 namespace Corvane.Boot;
@@ -25,6 +27,10 @@ public static class GameSetup
         {
             ModelLibrary.Preload(world.Resources, "Models/" + CharaModel.Nelka01);
             ModelLibrary.Preload(world.Resources, "Models/" + CharaModel.Nelka02);
+            // The boot screen holds the title back until its music plays: the loop decodes while
+            // the window opens, and the boot's own request joins this one.
+            if (!options.Headless && world.GetService<AudioSystem>() is { } audio)
+                audio.Clips.LoadAsync(SoundManager.SoundRootPath + SoundManager.BgmPath + SoundId.BgmTitle.ToResourceName());
         }
         NelkaTemplates.Register(world);
         if (world.GetService<IAnalytics>() is null)

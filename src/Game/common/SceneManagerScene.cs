@@ -157,6 +157,7 @@ public sealed partial class SceneManagerScene : SingletonComponent<SceneManagerS
         yield return null;
         _isStart = false;
         Log.Debug($"screen {id} ready for input");
+        StartupSteps.Mark($"screen {id} ready");
 
         if (!isTransitionLoaded)
         {

@@ -99,6 +99,28 @@ internal static class GltfFixture
         return stream.ToArray();
     }
 
+    /// <summary>The same binary model with its JSON chunk changed by <paramref name="edit"/> (the binary chunk is kept).</summary>
+    public static byte[] WithJson(byte[] glb, Action<JsonNode> edit)
+    {
+        var jsonLength = BitConverter.ToInt32(glb, 12);
+        var json = JsonNode.Parse(glb.AsSpan(20, jsonLength))!;
+        edit(json);
+        var text = System.Text.Encoding.UTF8.GetBytes(json.ToJsonString());
+        var padded = (text.Length + 3) / 4 * 4;
+        var rest = glb.AsSpan(20 + jsonLength);
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write(glb.AsSpan(0, 8));
+        writer.Write(20 + padded + rest.Length);
+        writer.Write(padded);
+        writer.Write(0x4E4F534A); // "JSON"
+        writer.Write(text);
+        for (var i = text.Length; i < padded; i++) writer.Write((byte)' ');
+        writer.Write(rest);
+        writer.Flush();
+        return stream.ToArray();
+    }
+
     private static Accessor Vertex<T>(ModelRoot model, T[] data, DimensionType dims) where T : unmanaged
     {
         var acc = model.CreateAccessor();

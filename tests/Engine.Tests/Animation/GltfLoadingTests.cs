@@ -51,6 +51,41 @@ public sealed class GltfLoadingTests
         Assert.Equal(50f, w[0], 3);
     }
 
+    // Damage that the reader does not look for itself and that would hang or break the game later:
+    // a node tree that never ends, and triangles that point past their vertices.
+    public static TheoryData<string, string> TreeAndIndexDamage => new()
+    {
+        { "cycle", "is its own ancestor" },
+        { "two parents", "more than one parent" },
+        { "index past the vertices", "is past its 8 vertices" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TreeAndIndexDamage))]
+    public void A_model_whose_tree_or_indices_are_broken_is_refused_with_the_reason(string damage, string reason)
+    {
+        var bytes = GltfFixture.WithJson(GltfFixture.Build(), json =>
+        {
+            var nodes = json["nodes"]!.AsArray();
+            int Find(string name) => nodes.Select((n, i) => (n, i)).Single(x => (string?)x.n!["name"] == name).i;
+            switch (damage)
+            {
+                case "cycle":
+                    nodes[Find("Tip")]!["children"] = new System.Text.Json.Nodes.JsonArray(Find("Column"));
+                    break;
+                case "two parents":
+                    nodes[Find("ColumnBody")]!["children"] = new System.Text.Json.Nodes.JsonArray(Find("Tip"));
+                    break;
+                default:
+                    var position = (int)json["meshes"]![0]!["primitives"]![0]!["attributes"]!["POSITION"]!;
+                    json["accessors"]![position]!["count"] = 8;
+                    break;
+            }
+        });
+        var e = Assert.Throws<InvalidDataException>(() => GltfLoader.ParseBinary("damaged", bytes));
+        Assert.Contains(reason, e.Message);
+    }
+
     [Fact]
     public void Missing_and_damaged_files_give_an_empty_placeholder_and_a_warning_naming_them()
     {
