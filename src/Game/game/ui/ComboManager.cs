@@ -13,6 +13,11 @@ public sealed class ComboManager : Component
 
     public int Combo { get; private set; }
 
+    /// <summary>Digits made before a play: a combo of up to 99,999 notes shows without making any.</summary>
+    public const int PreparedDigits = 5;
+
+    protected override void OnStart() => _imageNumber?.Prepare(PreparedDigits);
+
     public void SetNumber(int combo)
     {
         Combo = combo;
