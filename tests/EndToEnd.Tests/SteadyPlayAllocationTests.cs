@@ -1,4 +1,5 @@
-using Corvane.Engine;
+using System.Diagnostics;
+using System.Text.Json;
 using Corvane.Libraries;
 
 namespace Corvane.EndToEnd.Tests;
@@ -16,7 +17,12 @@ public sealed class AloneCollection
 /// mixing and its clip loads alike) does not move, and no gen-1 or gen-2 collection happens, until
 /// the play ends. Every song at every difficulty with autoplay (holds, slides, chords, judgements,
 /// combo, score, life, hit sounds, voices, the stage and the character), and each song as an MV.
-/// The collection runs alone, so no other test's work lands in the counter.
+/// <para>
+/// Each play runs in a process of its own (this assembly as a program, see <see cref="Program"/>):
+/// inside the test runner, its own threads allocate all the time (it polls for its parent
+/// process every 100 ms). The JIT compiles fully at once there, so that no method is compiled
+/// again, hot, in the middle of the play: that work of the runtime's is no garbage of the game's.
+/// </para>
 /// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class SteadyPlayAllocationTests
@@ -34,70 +40,30 @@ public sealed class SteadyPlayAllocationTests
     [MemberData(nameof(Plays))]
     public void A_steady_play_allocates_nothing_after_its_first_second(Chart chart, Difficulty difficulty)
     {
-        using var run = new GameRun(chart, difficulty, auto: difficulty != Difficulty.None);
-        var frames = new AllocatingFrames();
-        var measuring = false;
-        long start = 0, last = 0;
-        int gen1 = 0, gen2 = 0, steady = 0;
-        // Components whose calls allocated on the game thread, to name the culprit in the message.
-        run.World.CallAllocationObserver = (c, bytes) =>
-        {
-            if (measuring && bytes > 0) frames.Blame(c, bytes);
-        };
-        run.Run(afterFrame: r =>
-        {
-            if (r.Rhythm is not { IsPlaying: true } rhythm || rhythm.IsDestroyed)
-            {
-                measuring = false;
-                return;
-            }
-            var now = GC.GetTotalAllocatedBytes(precise: true);
-            if (!measuring && start == 0 && rhythm.SongTime > 1f)
-            {
-                measuring = true;
-                start = last = now;
-                (gen1, gen2) = (GC.CollectionCount(1), GC.CollectionCount(2));
-                return;
-            }
-            if (!measuring) return;
-            steady++;
-            if (now != last) frames.Add(rhythm.SongTime, now - last);
-            last = GC.GetTotalAllocatedBytes(precise: true);
-        });
-        run.World.CallAllocationObserver = null;
-        Assert.True(steady > 60 * 30, $"the play was not measured long enough ({steady} frames): {run.Describe()}");
-        Assert.True(frames.Count == 0, $"{frames.Total} bytes over all threads in {frames.Count} of {steady} steady frames; {frames.Describe()}");
-        Assert.Equal((gen1, gen2), (GC.CollectionCount(1), GC.CollectionCount(2)));
+        var r = MeasureAlone(chart, difficulty);
+        Assert.True(r.SteadyFrames > 60 * 30, $"the play was not measured long enough ({r.SteadyFrames} frames): {r.Describe}");
+        Assert.True(r.AllocatingFrames == 0,
+            $"{r.Bytes} bytes over all threads ({r.GameThreadBytes} on the game thread) in {r.AllocatingFrames} of {r.SteadyFrames} steady frames; {r.Describe}");
+        Assert.True(r.Gen1 == 0 && r.Gen2 == 0, $"{r.Gen1} gen-1 and {r.Gen2} gen-2 collections during the play");
     }
 
-    /// <summary>
-    /// The frames that allocated, kept in room taken before the play (its own growth would count
-    /// as the play's): the first few by song time and bytes, and the components that allocated.
-    /// </summary>
-    private sealed class AllocatingFrames
+    private static SteadyPlayProbe.Result MeasureAlone(Chart chart, Difficulty difficulty)
     {
-        private readonly (float Song, long Bytes)[] _first = new (float, long)[12];
-        private readonly (Component Component, long Bytes)[] _blamed = new (Component, long)[12];
-        private int _blamedCount;
-
-        public int Count { get; private set; }
-        public long Total { get; private set; }
-
-        public void Add(float song, long bytes)
+        var self = typeof(Program).Assembly.Location;
+        var info = new ProcessStartInfo("dotnet")
         {
-            if (Count < _first.Length) _first[Count] = (song, bytes);
-            Count++;
-            Total += bytes;
-        }
-
-        public void Blame(Component c, long bytes)
-        {
-            if (_blamedCount < _blamed.Length) _blamed[_blamedCount++] = (c, bytes);
-        }
-
-        public string Describe() =>
-            "first frames (song time, bytes): " + string.Join(", ", _first.Take(Math.Min(Count, _first.Length)).Select(f => $"{f.Song:0.00} s {f.Bytes} B")) +
-            "; calls that allocated on the game thread: " +
-            (_blamedCount == 0 ? "none (other threads)" : string.Join(", ", _blamed.Take(_blamedCount).Select(b => $"{b.Component.GetType().Name} on '{b.Component.GameObject.Name}' {b.Bytes} B")));
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in (string[])["exec", self, "steady-play", chart.ToString(), difficulty.ToString()]) info.ArgumentList.Add(a);
+        info.Environment["DOTNET_TieredCompilation"] = "0";
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(3)), "the measured play did not end within 3 minutes");
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(Program.SteadyPrefix, StringComparison.Ordinal));
+        Assert.True(p.ExitCode == 0 && line is not null, $"the measured play failed (exit {p.ExitCode}): {output} {stderr.Result}");
+        return JsonSerializer.Deserialize<SteadyPlayProbe.Result>(line[Program.SteadyPrefix.Length..])!;
     }
 }

@@ -106,6 +106,8 @@ public sealed class NoteController : Component
         _hasShortPart = _shortObject is not null;
         _hasLongPart = _longObject is not null;
         if (_longNoteLineObject is { } line) line.Points.Capacity = Math.Max(line.Points.Capacity, HoldLinePoints);
+        foreach (var link in (ReadOnlySpan<LineRenderer?>)[_chordLineObject, _slideLineObject])
+            if (link is not null) link.Points.Capacity = Math.Max(link.Points.Capacity, 2);
         // The movers every note needs, made with the visual (before a play), resting until a note begins them.
         _mover = GetComponent<BezierMove>() ?? GameObject.AddComponent<BezierMove>();
         if (_mover._points.Length != 3) _mover._points = new Vector3[3];
@@ -113,6 +115,34 @@ public sealed class NoteController : Component
         _flow = GetComponent<NoteFlow>() ?? GameObject.AddComponent<NoteFlow>();
         _flow.Enabled = false;
         _appendTrail = AppendTrail;
+        WakeParts();
+    }
+
+    /// <summary>
+    /// Shows and hides each hidden part once, so that its components are made now (before a
+    /// play) and not when a note first shows it.
+    /// </summary>
+    private void WakeParts()
+    {
+        Wake(_shortObject?.GameObject);
+        Wake(_singleObject);
+        Wake(_longObject?.GameObject);
+        Wake(_longtapObject);
+        Wake(_longNoteLineObject?.GameObject);
+        Wake(_leftObject);
+        Wake(_rightObject);
+        Wake(_slidePcObject);
+        Wake(_slideLineObject?.GameObject);
+        Wake(_chordLineObject?.GameObject);
+        Wake(_longMaskObject);
+        Wake(_longDisplayObject);
+    }
+
+    private static void Wake(GameObject? part)
+    {
+        if (part is null || part.ActiveSelf) return;
+        part.SetActive(true);
+        part.SetActive(false);
     }
 
     private Action<Vector3> _appendTrail = null!;
@@ -326,9 +356,13 @@ public sealed class NoteController : Component
     /// <summary>Gives back the parts a hit took away: from the field's shelf, or new ones.</summary>
     private void RestoreParts()
     {
-        if (_hasShortPart && _shortObject is null) _shortObject = Restore(NoteParticles.TapName, NoteParticles.BuildTap);
-        if (_hasLongPart && _longObject is null) _longObject = Restore(NoteParticles.HoldName, NoteParticles.BuildHold);
+        if (_hasShortPart && _shortObject is null) _shortObject = Restore(NoteParticles.TapName, BuildTap);
+        if (_hasLongPart && _longObject is null) _longObject = Restore(NoteParticles.HoldName, BuildHold);
     }
+
+    // Made with the type, not on a first use during a play.
+    private static readonly Func<World, Transform, ParticleSystem> BuildTap = NoteParticles.BuildTap;
+    private static readonly Func<World, Transform, ParticleSystem> BuildHold = NoteParticles.BuildHold;
 
     private ParticleSystem Restore(string name, Func<World, Transform, ParticleSystem> build)
     {

@@ -432,6 +432,8 @@ public partial class RhythmController : Component
         var shelf = GetComponent<ParticleShelf>() ?? GameObject.AddComponent<ParticleShelf>();
         var (taps, holds) = SparePartCounts(_chartData);
         shelf.Reserve(size + Math.Max(taps, holds), NoteParticles.TapName, NoteParticles.HoldName);
+        // Hit bursts play on as children of the field beside the visuals and the spares.
+        Transform.ReserveChildren(Transform.ChildCount + 2 * size + taps + holds);
         for (var i = 0; i < taps; i++) shelf.Stock(NoteParticles.BuildTap(World, Transform));
         for (var i = 0; i < holds; i++) shelf.Stock(NoteParticles.BuildHold(World, Transform));
     }
@@ -492,10 +494,21 @@ public partial class RhythmController : Component
             // The visual may already have been taken back (a hold's head at its end note) and be
             // showing another note by now.
             if (visual.IsDestroyed || !visual.InUse || visual._note != note) continue;
-            _noteControllers.Remove(visual);
+            RemoveVisual(visual);
             visual.Recycle();
             _pool.Push(visual);
         }
+    }
+
+    // By reference, without the list's equality comparer (made on first use, mid-play).
+    private void RemoveVisual(NoteController visual)
+    {
+        for (var i = 0; i < _noteControllers.Count; i++)
+            if (ReferenceEquals(_noteControllers[i], visual))
+            {
+                _noteControllers.RemoveAt(i);
+                return;
+            }
     }
 
     public NoteController? FindNote(int lane, Note note)
