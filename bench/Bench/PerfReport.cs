@@ -44,11 +44,12 @@ internal static class PerfReport
         Console.WriteLine();
         Console.WriteLine($"## Headless, in process ({notes} notes); allocations after the play's first second");
         Console.WriteLine(HeadlessPlayReport.Header);
-        foreach (var d in (Difficulty[])[difficulty, Difficulty.None])
+        // The hardest chart and its song's MV first, then every other play: any steady frame that allocates fails the report.
+        foreach (var (c, d) in PlaysToCheck(chart, difficulty))
         {
-            var r = HeadlessPlayReport.Measure(chart, d);
+            var r = HeadlessPlayReport.Measure(c, d);
             Console.WriteLine(HeadlessPlayReport.Describe(r));
-            if (d == difficulty) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"whole process: {whole:0.00} s for {r.SongSeconds:0.0} s of song = {r.SongSeconds / whole:0}× real time"));
+            if (c == chart && d == difficulty) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"whole process: {whole:0.00} s for {r.SongSeconds:0.0} s of song = {r.SongSeconds / whole:0}× real time"));
             if (r.AllThreadsBytes != 0 || r.Gen1 + r.Gen2 > 0)
             {
                 failed = true;
@@ -74,6 +75,15 @@ internal static class PerfReport
         Console.WriteLine("## Chart load (synthetic charts, median parse)");
         Console.WriteLine(ChartLoadReport.Describe(ChartLoadReport.Measure()));
         return failed ? 1 : 0;
+    }
+
+    private static IEnumerable<(Chart, Difficulty)> PlaysToCheck(Chart hardest, Difficulty difficulty)
+    {
+        yield return (hardest, difficulty);
+        yield return (hardest, Difficulty.None);
+        foreach (var c in (Chart[])[Chart.Solvenne, Chart.FenrilHeart])
+            foreach (var d in (Difficulty[])[Difficulty.Normal, Difficulty.Hard, Difficulty.VeryHard, Difficulty.Kimagure, Difficulty.None])
+                if ((c, d) != (hardest, difficulty) && (c, d) != (hardest, Difficulty.None)) yield return (c, d);
     }
 
     private static WindowFrameReport.Result? WindowRun(int quality)

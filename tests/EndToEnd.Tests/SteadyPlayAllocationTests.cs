@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Corvane.Libraries;
 
 namespace Corvane.EndToEnd.Tests;
@@ -11,47 +13,57 @@ public sealed class AloneCollection
 
 /// <summary>
 /// A play that has settled makes no garbage: after its first second (the opening spawns, first
-/// calls and caches), the allocation counter of the thread that runs the game (the headless host
-/// runs frames, rules, stage and mixing on it) does not move, and no gen-1 or gen-2 collection
-/// happens, until the play ends. The process-wide counter would also count the test runner's own
-/// threads, which serialise results while the play runs; bench/perf.sh measures a whole process.
+/// calls and caches), the process's allocation counter over all threads (the game's frames, its
+/// mixing and its clip loads alike) does not move, and no gen-1 or gen-2 collection happens, until
+/// the play ends. Every song at every difficulty with autoplay (holds, slides, chords, judgements,
+/// combo, score, life, hit sounds, voices, the stage and the character), and each song as an MV.
+/// <para>
+/// Each play runs in a process of its own (this assembly as a program, see <see cref="Program"/>):
+/// inside the test runner, its own threads allocate all the time (it polls for its parent
+/// process every 100 ms). The JIT compiles fully at once there, so that no method is compiled
+/// again, hot, in the middle of the play: that work of the runtime's is no garbage of the game's.
+/// </para>
 /// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class SteadyPlayAllocationTests
 {
-    [Theory]
-    [InlineData(Chart.Solvenne)]
-    [InlineData(Chart.FenrilHeart)]
-    public void A_steady_music_video_play_allocates_nothing_after_its_first_second(Chart chart)
+    public static TheoryData<Chart, Difficulty> Plays()
     {
-        using var run = new GameRun(chart, Difficulty.None, auto: false);
-        var measuring = false;
-        long start = 0, last = 0;
-        int gen1 = 0, gen2 = 0, frames = 0;
-        // Sized up front: its own growth would count as the play's.
-        var allocating = new List<(float Song, long Bytes)>(10);
-        run.Run(afterFrame: r =>
+        var plays = new TheoryData<Chart, Difficulty>();
+        foreach (var chart in (Chart[])[Chart.Solvenne, Chart.FenrilHeart])
+            foreach (var difficulty in (Difficulty[])[Difficulty.Normal, Difficulty.Hard, Difficulty.VeryHard, Difficulty.Kimagure, Difficulty.None])
+                plays.Add(chart, difficulty);
+        return plays;
+    }
+
+    [Theory]
+    [MemberData(nameof(Plays))]
+    public void A_steady_play_allocates_nothing_after_its_first_second(Chart chart, Difficulty difficulty)
+    {
+        var r = MeasureAlone(chart, difficulty);
+        Assert.True(r.SteadyFrames > 60 * 30, $"the play was not measured long enough ({r.SteadyFrames} frames): {r.Describe}");
+        Assert.True(r.AllocatingFrames == 0,
+            $"{r.Bytes} bytes over all threads ({r.GameThreadBytes} on the game thread) in {r.AllocatingFrames} of {r.SteadyFrames} steady frames; {r.Describe}");
+        Assert.True(r.Gen1 == 0 && r.Gen2 == 0, $"{r.Gen1} gen-1 and {r.Gen2} gen-2 collections during the play");
+    }
+
+    private static SteadyPlayProbe.Result MeasureAlone(Chart chart, Difficulty difficulty)
+    {
+        var self = typeof(Program).Assembly.Location;
+        var info = new ProcessStartInfo("dotnet")
         {
-            if (r.Rhythm is not { IsPlaying: true } rhythm || rhythm.IsDestroyed)
-            {
-                measuring = false;
-                return;
-            }
-            var now = GC.GetAllocatedBytesForCurrentThread();
-            if (!measuring && start == 0 && rhythm.SongTime > 1f)
-            {
-                measuring = true;
-                start = last = now;
-                (gen1, gen2) = (GC.CollectionCount(1), GC.CollectionCount(2));
-                return;
-            }
-            if (!measuring) return;
-            frames++;
-            if (now != last && allocating.Count < 10) allocating.Add((rhythm.SongTime, now - last));
-            last = now;
-        });
-        Assert.True(frames > 60 * 30, $"the play was not measured long enough ({frames} frames): {run.Describe()}");
-        Assert.True(last == start, $"{last - start} bytes in {frames} steady frames; first frames that allocated (song time, bytes): {string.Join(", ", allocating.Select(a => $"{a.Song:0.00} s {a.Bytes} B"))}");
-        Assert.Equal((gen1, gen2), (GC.CollectionCount(1), GC.CollectionCount(2)));
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in (string[])["exec", self, "steady-play", chart.ToString(), difficulty.ToString()]) info.ArgumentList.Add(a);
+        info.Environment["DOTNET_TieredCompilation"] = "0";
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(3)), "the measured play did not end within 3 minutes");
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(Program.SteadyPrefix, StringComparison.Ordinal));
+        Assert.True(p.ExitCode == 0 && line is not null, $"the measured play failed (exit {p.ExitCode}): {output} {stderr.Result}");
+        return JsonSerializer.Deserialize<SteadyPlayProbe.Result>(line[Program.SteadyPrefix.Length..])!;
     }
 }

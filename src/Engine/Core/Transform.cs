@@ -23,6 +23,9 @@ public sealed class Transform
     public ListView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Room for <paramref name="count"/> children, taken now: objects that come and go as children later add none.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     internal void CopyChildrenTo(Transform[] into) => _children.CopyTo(into);
     public Transform Root => Parent is null ? this : Parent.Root;
 

@@ -120,6 +120,18 @@ public sealed class ParticleSystem : Renderer
     public void Clear() => Count = 0;
 
     /// <summary>
+    /// Room for <paramref name="particles"/> live particles (at most <see cref="MaxParticles"/>),
+    /// taken now, for a system whose rate is only set when it starts (confetti on its cue): its
+    /// store and mesh then never grow in the middle of a play.
+    /// </summary>
+    public void Reserve(int particles)
+    {
+        var room = Math.Min(Math.Min(particles, MaxParticles), ushort.MaxValue / 4);
+        if (room > _particles.Length) Array.Resize(ref _particles, room);
+        QuadMesh.Reserve(room * 4, room * 6);
+    }
+
+    /// <summary>
     /// Ends the life of every living particle whose position (in world space, or the object's space
     /// when not <see cref="WorldSpace"/>) passes <paramref name="test"/>; returns how many went.
     /// </summary>

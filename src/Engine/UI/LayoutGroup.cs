@@ -23,9 +23,11 @@ public sealed class LayoutGroup : Component
     public bool StretchChildren { get; set; }
     public bool FitContent { get; set; }
 
-    private readonly List<UiRect> _children = new();
-    private readonly List<Vector2> _sizes = new();
-    private readonly List<Vector2> _positions = new();
+    // Room for a row of digits from the start: a number that first shows, or grows a digit, in a play lays out without garbage.
+    private const int ScratchRoom = 8;
+    private readonly List<UiRect> _children = new(ScratchRoom);
+    private readonly List<Vector2> _sizes = new(ScratchRoom);
+    private readonly List<Vector2> _positions = new(ScratchRoom);
 
     /// <summary>Sets the children's rectangles inside <paramref name="self"/> (called by the layout pass).</summary>
     internal void Arrange(UiRect self)

@@ -217,7 +217,7 @@ public sealed class UiSystem
         p.DragTarget = null;
         p.PressTarget = hit is null ? null : Nearest(hit, PointerKind.Down) ?? Nearest(hit, PointerKind.Click);
         p.DragCandidate = hit is null ? null : Nearest(hit, PointerKind.DragBegin);
-        Send(p.PressTarget is { } t && t.Accepts.HasFlag(PointerKind.Down) ? t : null,
+        Send(p.PressTarget is { } t && Has(t.Accepts, PointerKind.Down) ? t : null,
             new PointerEvent { Kind = PointerKind.Down, PointerId = id, Position = pos, PressPosition = pos, Hit = hit });
     }
 
@@ -230,7 +230,7 @@ public sealed class UiSystem
             Send(p.DragTarget, new PointerEvent { Kind = PointerKind.DragBegin, PointerId = id, Position = pos, Delta = pos - p.PressPosition, PressPosition = p.PressPosition, Hit = hit });
         }
         else if (p.DragTarget is not null)
-            Send(p.DragTarget.Accepts.HasFlag(PointerKind.Drag) ? p.DragTarget : null,
+            Send(Has(p.DragTarget.Accepts, PointerKind.Drag) ? p.DragTarget : null,
                 new PointerEvent { Kind = PointerKind.Drag, PointerId = id, Position = pos, Delta = delta, PressPosition = p.PressPosition, Hit = hit });
     }
 
@@ -238,12 +238,12 @@ public sealed class UiSystem
     {
         p.Down = false;
         var press = p.PressTarget;
-        if (press is not null && press.Accepts.HasFlag(PointerKind.Up))
+        if (press is not null && Has(press.Accepts, PointerKind.Up))
             Send(press, new PointerEvent { Kind = PointerKind.Up, PointerId = id, Position = pos, PressPosition = p.PressPosition, Hit = hit });
         if (p.DragTarget is { } drag)
-            Send(drag.Accepts.HasFlag(PointerKind.DragEnd) ? drag : null,
+            Send(Has(drag.Accepts, PointerKind.DragEnd) ? drag : null,
                 new PointerEvent { Kind = PointerKind.DragEnd, PointerId = id, Position = pos, PressPosition = p.PressPosition, Hit = hit });
-        else if (press is not null && press.Accepts.HasFlag(PointerKind.Click) && hit is not null && Chain(hit).Contains(press))
+        else if (press is not null && Has(press.Accepts, PointerKind.Click) && hit is not null && Chain(hit).Contains(press))
             Send(press, new PointerEvent { Kind = PointerKind.Click, PointerId = id, Position = pos, PressPosition = p.PressPosition, Hit = hit });
         p.PressTarget = null;
         p.DragCandidate = null;
@@ -257,15 +257,15 @@ public sealed class UiSystem
         now.Clear();
         if (hit is not null)
             foreach (var t in Chain(hit))
-                if (t.Accepts.HasFlag(PointerKind.Enter) || t.Accepts.HasFlag(PointerKind.Exit)) now.Add(t);
+                if (Has(t.Accepts, PointerKind.Enter) || Has(t.Accepts, PointerKind.Exit)) now.Add(t);
         var before = _hoverBefore;
         before.Clear();
         before.AddRange(p.Hovered);
         foreach (var old in before)
-            if (!now.Contains(old) && old.Accepts.HasFlag(PointerKind.Exit))
+            if (!now.Contains(old) && Has(old.Accepts, PointerKind.Exit))
                 Send(old, new PointerEvent { Kind = PointerKind.Exit, PointerId = id, Position = pos, Hit = hit });
         foreach (var t in now)
-            if (!p.Hovered.Contains(t) && t.Accepts.HasFlag(PointerKind.Enter))
+            if (!p.Hovered.Contains(t) && Has(t.Accepts, PointerKind.Enter))
                 Send(t, new PointerEvent { Kind = PointerKind.Enter, PointerId = id, Position = pos, Hit = hit });
         p.Hovered.Clear();
         p.Hovered.AddRange(now);
@@ -274,7 +274,7 @@ public sealed class UiSystem
     private void ExitAll(PointerState p, int id)
     {
         foreach (var old in p.Hovered.ToArray())
-            if (old.Accepts.HasFlag(PointerKind.Exit))
+            if (Has(old.Accepts, PointerKind.Exit))
                 Send(old, new PointerEvent { Kind = PointerKind.Exit, PointerId = id, Position = p.Position });
         p.Hovered.Clear();
     }
@@ -292,9 +292,13 @@ public sealed class UiSystem
     private IPointerTarget? Nearest(GameObject hit, PointerKind kind)
     {
         foreach (var t in Chain(hit))
-            if (t.Accepts.HasFlag(kind)) return t;
+            if (Has(t.Accepts, kind)) return t;
         return null;
     }
+
+    // Not Enum.HasFlag: before the JIT has optimised a method, HasFlag boxes both values, and
+    // hover runs every frame.
+    private static bool Has(PointerKind set, PointerKind kind) => (set & kind) == kind;
 
     private static void Send(IPointerTarget? target, PointerEvent e)
     {

@@ -75,6 +75,24 @@ public class AudioSourceManager : Component
         return null;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> sound objects ahead of need and keeps them for reuse (a
+    /// recycling pool only), so that the first hits of a play build nothing.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        if (!_recycle) return;
+        for (int i = 0; i < count; i++)
+        {
+            GameObject obj = World.CreateObject("Spare", Transform);
+            obj.AddComponent<AudioSource>().OutputGroup = _mixerGroup;
+            var controller = obj.AddComponent<SoundController>();
+            controller._owner = this;
+            controller.Retire();
+            _spares.Push(controller);
+        }
+    }
+
     /// <summary>Takes back a sound that ended: stopped, no longer counted, kept for the next play.</summary>
     internal void Recycle(SoundController controller)
     {

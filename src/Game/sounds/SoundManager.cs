@@ -57,6 +57,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>
                 // Effects come and go with every hit: their objects are reused.
                 m._recycle = type == SoundType.Se;
             });
+            // Room for a full pool plus as many fading out: a play's hits then make no objects.
+            _audioSourceManagers[(int)type]!.Prewarm(2 * polyphony);
         }
     }
 

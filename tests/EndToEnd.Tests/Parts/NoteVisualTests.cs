@@ -132,7 +132,7 @@ public class NoteVisualTests
         nc.DestroyLongObject(0.5f);
         Assert.Null(nc._longObject);
         Assert.Same(field.Transform, glow.Transform.Parent);
-        Assert.Null(glow.GetComponent<ParticleController>());
+        Assert.False(glow.GetComponent<ParticleController>() is { Enabled: true }, "the burst is still cut at the line");
         Assert.Equal(before + 30, glow.Count);
         Assert.Same(nc._circleAddMaterial, glow.Material);
 
@@ -141,7 +141,7 @@ public class NoteVisualTests
         nc.GameObject.SetActive(true);
         nc.Init(4, 2f, new Note(4, 4, 2, 3f, 2f, Note.Type.Hold) { _livedTime = 1f });
         Assert.Same(glow, nc._longObject); // taken back from the field once it had played out
-        Assert.Null(glow.GetComponent<ParticleController>());
+        Assert.False(glow.GetComponent<ParticleController>() is { Enabled: true }, "a new hold's glow is cut at the line before it is held");
         Assert.Equal(NoteParticles.HoldSize.Max, glow.StartSize.Max, 5);
     }
 }

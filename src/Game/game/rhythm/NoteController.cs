@@ -58,7 +58,13 @@ public sealed class NoteController : Component
     private Note? _slideTarget;
     private bool _hasLongLine;
     public Transform? _longEndTarget;
-    public readonly List<Vector3> _linePositions = new();
+    /// <summary>
+    /// Room in a hold body's point lists, taken when the visual is made: a point a frame while the
+    /// hold flies (its live time at a high frame rate) plus its trail, so a play never grows them.
+    /// </summary>
+    private const int HoldLinePoints = 512;
+
+    public readonly List<Vector3> _linePositions = new(HoldLinePoints);
     private bool _stopLongNote;
     public Vector3 _finalPos;
     private NoteFlow? _flow;
@@ -99,7 +105,47 @@ public sealed class NoteController : Component
         // The template's particle parts; a part detached as a hit burst is replaced on reuse.
         _hasShortPart = _shortObject is not null;
         _hasLongPart = _longObject is not null;
+        if (_longNoteLineObject is { } line) line.Points.Capacity = Math.Max(line.Points.Capacity, HoldLinePoints);
+        foreach (var link in (ReadOnlySpan<LineRenderer?>)[_chordLineObject, _slideLineObject])
+            if (link is not null) link.Points.Capacity = Math.Max(link.Points.Capacity, 2);
+        // The movers every note needs, made with the visual (before a play), resting until a note begins them.
+        _mover = GetComponent<BezierMove>() ?? GameObject.AddComponent<BezierMove>();
+        if (_mover._points.Length != 3) _mover._points = new Vector3[3];
+        _mover.Enabled = false;
+        _flow = GetComponent<NoteFlow>() ?? GameObject.AddComponent<NoteFlow>();
+        _flow.Enabled = false;
+        _appendTrail = AppendTrail;
+        WakeParts();
     }
+
+    /// <summary>
+    /// Shows and hides each hidden part once, so that its components are made now (before a
+    /// play) and not when a note first shows it.
+    /// </summary>
+    private void WakeParts()
+    {
+        Wake(_shortObject?.GameObject);
+        Wake(_singleObject);
+        Wake(_longObject?.GameObject);
+        Wake(_longtapObject);
+        Wake(_longNoteLineObject?.GameObject);
+        Wake(_leftObject);
+        Wake(_rightObject);
+        Wake(_slidePcObject);
+        Wake(_slideLineObject?.GameObject);
+        Wake(_chordLineObject?.GameObject);
+        Wake(_longMaskObject);
+        Wake(_longDisplayObject);
+    }
+
+    private static void Wake(GameObject? part)
+    {
+        if (part is null || part.ActiveSelf) return;
+        part.SetActive(true);
+        part.SetActive(false);
+    }
+
+    private Action<Vector3> _appendTrail = null!;
 
     public void Init(int lane, float t, Note note)
     {
@@ -236,12 +282,14 @@ public sealed class NoteController : Component
     public void TapLongObject()
     {
         if (_flow is not null) _flow.Enabled = false;
-        if (_mover is { Enabled: true }) _mover.Skip(AppendTrail);
-        if (_longObject is not null && _longObject.GetComponent<ParticleController>() is null)
+        if (_mover is { Enabled: true }) _mover.Skip(_appendTrail);
+        if (_longObject is not null)
         {
-            var field = Field;
-            var line = _finalPos.Y;
-            _longObject.GameObject.AddComponent<ParticleController>(c => { c._lineHeight = line; c._field = field; });
+            // Made once per hold body and switched on and off with its holds: a play makes no garbage.
+            var clip = _longObject.GetComponent<ParticleController>() ?? _longObject.GameObject.AddComponent<ParticleController>();
+            clip._lineHeight = _finalPos.Y;
+            clip._field = Field;
+            clip.Enabled = true;
         }
         _longMaskObject?.SetActive(true);
         _longDisplayObject?.SetActive(false);
@@ -276,7 +324,7 @@ public sealed class NoteController : Component
         var burst = _longObject;
         _longObject = null;
         _sizeModuleTime = -1f;
-        if (burst.GetComponent<ParticleController>() is { } clip) World.DestroyImmediate(clip);
+        if (burst.GetComponent<ParticleController>() is { } clip) clip.Enabled = false;
         Detach(burst, _note._livedTime);
         burst.SizeOverLifetime = NoteParticles.Shrink;
         burst.Gravity = -0.05f;
@@ -294,19 +342,27 @@ public sealed class NoteController : Component
         part.Transform.SetParent(field, worldPositionStays: true);
         if (field is null)
         {
-            part.GameObject.AddComponent<TimedDestroy>(d => d._seconds = seconds);
+            DestroyLater(part, seconds);
             return;
         }
         var shelf = field.GameObject.GetComponent<ParticleShelf>() ?? field.GameObject.AddComponent<ParticleShelf>();
         shelf.Release(part, seconds);
     }
 
+    // Apart from Detach: a lambda capturing a parameter there would cost an allocation on every call.
+    private static void DestroyLater(ParticleSystem part, float seconds) =>
+        part.GameObject.AddComponent<TimedDestroy>(d => d._seconds = seconds);
+
     /// <summary>Gives back the parts a hit took away: from the field's shelf, or new ones.</summary>
     private void RestoreParts()
     {
-        if (_hasShortPart && _shortObject is null) _shortObject = Restore(NoteParticles.TapName, NoteParticles.BuildTap);
-        if (_hasLongPart && _longObject is null) _longObject = Restore(NoteParticles.HoldName, NoteParticles.BuildHold);
+        if (_hasShortPart && _shortObject is null) _shortObject = Restore(NoteParticles.TapName, BuildTap);
+        if (_hasLongPart && _longObject is null) _longObject = Restore(NoteParticles.HoldName, BuildHold);
     }
+
+    // Made with the type, not on a first use during a play.
+    private static readonly Func<World, Transform, ParticleSystem> BuildTap = NoteParticles.BuildTap;
+    private static readonly Func<World, Transform, ParticleSystem> BuildHold = NoteParticles.BuildHold;
 
     private ParticleSystem Restore(string name, Func<World, Transform, ParticleSystem> build)
     {
@@ -401,7 +457,7 @@ public sealed class NoteController : Component
         if (_mover is not null) _mover.Enabled = false;
         if (_flow is not null) _flow.Enabled = false;
         _sizeModuleTime = -1f;
-        if (_longObject?.GetComponent<ParticleController>() is { } clip) World.DestroyImmediate(clip);
+        if (_longObject?.GetComponent<ParticleController>() is { } clip) clip.Enabled = false;
         Hide(_singleObject);
         Hide(_shortObject);
         Hide(_longObject);

@@ -45,7 +45,13 @@ public static class NoteParticles
 
     public static ParticleSystem BuildTap(World world, Transform parent) => Build(world, parent, TapName, ResetTap);
 
-    public static ParticleSystem BuildHold(World world, Transform parent) => Build(world, parent, HoldName, ResetHold);
+    /// <summary>The hold glow, with its line clip made now and resting until the hold is held.</summary>
+    public static ParticleSystem BuildHold(World world, Transform parent)
+    {
+        var p = Build(world, parent, HoldName, ResetHold);
+        p.GameObject.AddComponent<ParticleController>(c => c.Enabled = false);
+        return p;
+    }
 
     private static ParticleSystem Build(World world, Transform parent, string name, Action<ParticleSystem> reset)
     {

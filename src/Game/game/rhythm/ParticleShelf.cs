@@ -19,6 +19,26 @@ public sealed class ParticleShelf : Component
     /// <summary>Lets a part detached from its note play for <paramref name="seconds"/> of game time, then shelves it.</summary>
     public void Release(ParticleSystem part, float seconds) => _playing.Add((part, World.Time.Time + Math.Max(0f, seconds)));
 
+    /// <summary>Room for <paramref name="parts"/> parts of each name, playing or shelved, so that no list grows in a play.</summary>
+    public void Reserve(int parts, params ReadOnlySpan<string> names)
+    {
+        _playing.EnsureCapacity(parts * names.Length);
+        foreach (var name in names) Shelf(name).EnsureCapacity(parts);
+    }
+
+    /// <summary>Shelves a hidden part made ahead of need, for the next visual that lacks one.</summary>
+    public void Stock(ParticleSystem part)
+    {
+        part.GameObject.SetActive(false);
+        Shelf(part.GameObject.Name).Push(part);
+    }
+
+    private Stack<ParticleSystem> Shelf(string name)
+    {
+        if (!_free.TryGetValue(name, out var stack)) _free[name] = stack = new Stack<ParticleSystem>();
+        return stack;
+    }
+
     /// <summary>A shelved part of that name, or null.</summary>
     public ParticleSystem? Take(string name) =>
         _free.TryGetValue(name, out var stack) && stack.TryPop(out var part) ? part : null;
@@ -34,8 +54,7 @@ public sealed class ParticleShelf : Component
             if (part.IsDestroyed) continue;
             part.Stop(clear: true);
             part.GameObject.SetActive(false);
-            if (!_free.TryGetValue(part.GameObject.Name, out var stack)) _free[part.GameObject.Name] = stack = new Stack<ParticleSystem>();
-            stack.Push(part);
+            Shelf(part.GameObject.Name).Push(part);
         }
     }
 }

@@ -377,19 +377,33 @@ public partial class RhythmController : Component
     /// time before its note) until it has flowed away after the note (or its hold's end), with a
     /// second to spare for removals that wait.
     /// </summary>
-    internal static int NotePoolSize(ChartData chart, float liveTime)
+    internal static int NotePoolSize(ChartData chart, float liveTime) =>
+        Math.Min(MostAtOnce(chart, n => (n._time - liveTime, n._time + Math.Max(0f, n._livedTime) + liveTime + 1f)) + 4, MaxPooledNotes);
+
+    /// <summary>
+    /// The most hit bursts (tap parts) and hold glows (hold parts) that play on at once after their
+    /// notes, with room for early and late hits: the spares that keep a reused visual from
+    /// building a part while its own still plays.
+    /// </summary>
+    internal static (int Taps, int Holds) SparePartCounts(ChartData chart) =>
+        (MostAtOnce(chart, n => (n._time - 0.5f, n._time + 1f)) + 2,
+         MostAtOnce(chart, n => n._type == Note.Type.Hold ? (n._time - 0.5f, n._time + 2f * Math.Max(0f, n._livedTime) + 1.5f) : null) + 2);
+
+    /// <summary>The most of the notes' spans (null: the note has none) that overlap at any moment.</summary>
+    private static int MostAtOnce(ChartData chart, Func<Note, (float From, float To)?> span)
     {
         var edges = new List<(float At, int Step)>();
         foreach (var lane in chart._notes)
             foreach (var n in lane)
-            {
-                edges.Add((n._time - liveTime, 1));
-                edges.Add((n._time + Math.Max(0f, n._livedTime) + liveTime + 1f, -1));
-            }
+                if (span(n) is var (from, to))
+                {
+                    edges.Add((from, 1));
+                    edges.Add((to, -1));
+                }
         edges.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Step.CompareTo(b.Step));
         int now = 0, most = 0;
         foreach (var (_, step) in edges) most = Math.Max(most, now += step);
-        return Math.Min(most + 4, MaxPooledNotes);
+        return most;
     }
 
     private const int MaxPooledNotes = 400;
@@ -413,6 +427,15 @@ public partial class RhythmController : Component
             _pool.Push(nc);
             if (made % 16 == 15) yield return null;
         }
+        _noteControllers.Capacity = Math.Max(_noteControllers.Capacity, size);
+        _pendingRemovals.Capacity = Math.Max(_pendingRemovals.Capacity, 2 * size);
+        var shelf = GetComponent<ParticleShelf>() ?? GameObject.AddComponent<ParticleShelf>();
+        var (taps, holds) = SparePartCounts(_chartData);
+        shelf.Reserve(size + Math.Max(taps, holds), NoteParticles.TapName, NoteParticles.HoldName);
+        // Hit bursts play on as children of the field beside the visuals and the spares.
+        Transform.ReserveChildren(Transform.ChildCount + 2 * size + taps + holds);
+        for (var i = 0; i < taps; i++) shelf.Stock(NoteParticles.BuildTap(World, Transform));
+        for (var i = 0; i < holds; i++) shelf.Stock(NoteParticles.BuildHold(World, Transform));
     }
 
     private void SpawnNote(int lane, float seconds, Note note)
@@ -471,10 +494,21 @@ public partial class RhythmController : Component
             // The visual may already have been taken back (a hold's head at its end note) and be
             // showing another note by now.
             if (visual.IsDestroyed || !visual.InUse || visual._note != note) continue;
-            _noteControllers.Remove(visual);
+            RemoveVisual(visual);
             visual.Recycle();
             _pool.Push(visual);
         }
+    }
+
+    // By reference, without the list's equality comparer (made on first use, mid-play).
+    private void RemoveVisual(NoteController visual)
+    {
+        for (var i = 0; i < _noteControllers.Count; i++)
+            if (ReferenceEquals(_noteControllers[i], visual))
+            {
+                _noteControllers.RemoveAt(i);
+                return;
+            }
     }
 
     public NoteController? FindNote(int lane, Note note)

@@ -13,6 +13,19 @@ public sealed class ComboManager : Component
 
     public int Combo { get; private set; }
 
+    /// <summary>Digits made before a play: a combo of up to 99,999 notes shows without making any.</summary>
+    public const int PreparedDigits = 5;
+
+    protected override void OnStart()
+    {
+        if (_imageNumber is null) return;
+        // Shown while the digits are made, so that their parts are made with them, not at the first combo of each length.
+        var shown = _display?.ActiveSelf ?? true;
+        _display?.SetActive(true);
+        _imageNumber.Prepare(PreparedDigits);
+        _display?.SetActive(shown);
+    }
+
     public void SetNumber(int combo)
     {
         Combo = combo;

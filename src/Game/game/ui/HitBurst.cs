@@ -30,6 +30,7 @@ public static class HitBurst
     /// <summary>The sparks (the returned system) with the ring as a child, on the note layer of the field.</summary>
     public static ParticleSystem Build(World world, Transform field, string name, string sparkTexture)
     {
+        _systems ??= new List<ParticleSystem>(8);
         var obj = world.CreateObject(name, field);
         obj.Layer = GameUIManager.NoteLayer;
         var sparks = obj.AddComponent<ParticleSystem>(p =>

@@ -25,6 +25,10 @@ public sealed class ScoreManager : Component
     public void Init(float[] rates, int maxScore)
     {
         for (var i = 0; i < _border.Length && i < rates.Length; i++) _border[i] = maxScore * rates[i];
+        // Every digit the score can reach, made now: the play makes none.
+        var digits = 1;
+        for (var n = maxScore; n >= 10; n /= 10) digits++;
+        _number?.Prepare(digits);
     }
 
     public void SetScore(int score)

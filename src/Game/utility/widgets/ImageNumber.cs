@@ -41,6 +41,17 @@ public sealed class ImageNumber : Component
         for (var i = count; i < _images.Count; i++) _images[i].GameObject.SetActive(false);
     }
 
+    /// <summary>Makes the digit images of numbers up to <paramref name="digits"/> digits now, hidden, so that showing one later makes none.</summary>
+    public void Prepare(int digits)
+    {
+        while (_images.Count < digits)
+        {
+            var image = CreateDigit(_images.Count);
+            image.GameObject.SetActive(false);
+            _images.Add(image);
+        }
+    }
+
     /// <summary>The digit images that show, in order.</summary>
     public IEnumerable<Image> Shown => _images.Where(i => i.GameObject.ActiveSelf);
 

@@ -196,6 +196,8 @@ internal static class StageSet
             p.MaxParticles = 400;
             p.ColorOverLifetime = new ColorGradient((0f, Rgba.White), (0.85f, Rgba.White), (1f, Rgba.White.WithAlpha(0f)));
         });
+        // Its rate comes with its cue: room for all it may keep alive is taken now, not in the play.
+        particle.Reserve(particle.MaxParticles);
         obj.AddComponent<ConfettiControler>(c => c._particle = particle);
     }
 
