@@ -91,20 +91,20 @@ internal static class WindowFrameReport
                     cpuStart = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.NowMs());
                 }
                 samples.Add((song, host.LastFrame, frameMs, now - bytes, renderer.LastMeshDraws, renderer.LastUiDraws, renderer.LastBytes, renderer.LastCpuMs));
-                if (Environment.WorkingSet > rss)
+                if (ResidentMemory.Bytes() is var working && working > rss)
                 {
-                    rss = Environment.WorkingSet;
+                    rss = working;
                     var info = GC.GetGCMemoryInfo();
                     managedMb = info.TotalCommittedBytes / 1048576.0;
                 }
             }
-            bytes = now;
             if (song >= denseStart + 1f && samples.Count > 0 && cpuEnd == default)
             {
                 cpuEnd = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpu.NowMs());
                 cpuFrames = samples.Count;
             }
             if (song > denseStart + 1.2f) world.Quit();
+            bytes = now;
         };
         host.Run(play.World);
         if (samples.Count == 0)
