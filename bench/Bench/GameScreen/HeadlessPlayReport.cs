@@ -22,10 +22,15 @@ internal static class HeadlessPlayReport
         // BENCH_MV=1: the same song as a music video, the baseline of a frame without notes.
         if (Environment.GetEnvironmentVariable("BENCH_MV") is not null) difficulty = Difficulty.None;
         if (Environment.GetEnvironmentVariable("BENCH_CHART") is { } named) chart = Enum.Parse<Chart>(named);
-        var r = Measure(chart, difficulty, Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") is not null);
+        // BENCH_REPEAT=N: N plays in one process, the first with the JIT's work, the rest warmed.
+        var repeat = int.TryParse(Environment.GetEnvironmentVariable("BENCH_REPEAT"), out var n) ? Math.Max(1, n) : 1;
         Console.WriteLine($"headless play of {chart} {difficulty} ({notes} notes in the hardest chart):");
-        Console.WriteLine(Describe(r));
-        if (r.TopAllocators.Length > 0) Console.WriteLine("  " + r.TopAllocators);
+        for (var i = 0; i < repeat; i++)
+        {
+            var r = Measure(chart, difficulty, Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") is not null);
+            Console.WriteLine(Describe(r));
+            if (r.TopAllocators.Length > 0) Console.WriteLine("  " + r.TopAllocators);
+        }
     }
 
     public static Result Measure(Chart chart, Difficulty difficulty, bool byComponent = false)

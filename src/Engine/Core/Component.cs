@@ -64,7 +64,14 @@ public abstract class Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    internal void Attach(GameObject owner) => GameObject = owner;
+    /// <summary>Which per-frame steps this component's type has (the world calls no empty ones).</summary>
+    internal ComponentSteps Steps { get; private set; }
+
+    internal void Attach(GameObject owner)
+    {
+        GameObject = owner;
+        Steps = ComponentStepTable.Of(GetType());
+    }
 
     internal void InvokeUpdate() => OnUpdate();
     internal void InvokeAfterUpdate() => OnAfterUpdate();

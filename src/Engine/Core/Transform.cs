@@ -14,7 +14,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _rotation = Quaternion.Identity;
+    // World matrix and rotation are worked out when read after a change here or above. A clean
+    // object's parent is always clean (reading one reads the other), so a dirty object's whole
+    // subtree is dirty too: marking can stop at any object already dirty.
     private bool _dirty = true;
+    private bool _rotationDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -77,7 +82,15 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : SafeNormalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_rotationDirty)
+            {
+                _rotation = Parent is null ? _localRotation : SafeNormalize(Parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -206,12 +219,15 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        // A destroyed object's rotation reads as its own (its world matrix keeps its last pose).
+        _rotationDirty = true;
     }
 
     private void MarkDirty()
     {
-        if (_dirty && _children.Count == 0) return;
+        if (_dirty && _rotationDirty) return;
         _dirty = true;
+        _rotationDirty = true;
         foreach (var child in _children) child.MarkDirty();
     }
 

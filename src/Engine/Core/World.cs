@@ -14,6 +14,8 @@ public sealed class World
 
     private readonly List<Component> _components = new();
     private readonly List<Component> _frameBuffer = new();
+    private readonly List<Component> _updateBuffer = new();
+    private readonly List<Component> _afterUpdateBuffer = new();
     private readonly List<SceneElement> _loaded = new();
     private readonly List<SceneLoadOperation> _loading = new();
     private List<GameObject> _pendingObjectDestroys = new();
@@ -336,7 +338,7 @@ public sealed class World
     {
         op.Element.IsLoaded = true;
         _loaded.Add(op.Element);
-        op.Element.Activate();
+        op.Element.Activate(this);
     }
 
     // ---- the frame ----------------------------------------------------------------------------
@@ -359,7 +361,7 @@ public sealed class World
         RunSystems(FramePhase.Start);
 
         Snapshot();
-        foreach (var c in _frameBuffer)
+        foreach (var c in _updateBuffer)
             if (c.Started && c.IsActiveAndEnabled) Call(c, CallKind.Update);
         RunSystems(FramePhase.Update);
 
@@ -369,7 +371,7 @@ public sealed class World
         RunSystems(FramePhase.Animation);
 
         Snapshot();
-        foreach (var c in _frameBuffer)
+        foreach (var c in _afterUpdateBuffer)
             if (c.Started && c.IsActiveAndEnabled) Call(c, CallKind.AfterUpdate);
         RunSystems(FramePhase.AfterUpdate);
 
@@ -403,6 +405,12 @@ public sealed class World
         }
     }
 
+    /// <summary>Counts changes to anything an object's <see cref="GameObject.ActiveInHierarchy"/> depends on.</summary>
+    internal long ActivationVersion { get; private set; }
+
+    /// <summary>An object's own flag, destruction, construction, parent or element (or an element's activation) changed.</summary>
+    internal void ActivationChanged() => ActivationVersion++;
+
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
@@ -415,14 +423,23 @@ public sealed class World
     }
 
     /// <summary>
-    /// Copies the component list that a phase walks (calls may add or remove components). Most
-    /// frames of a play change nothing, and then the last copy still holds.
+    /// Copies the component lists that the phases walk (calls may add or remove components): all
+    /// of them for the starts, and for the updates and after-updates only the components whose
+    /// type has such a step (most have one or none), in creation order. Most frames of a play
+    /// change nothing, and then the last copies still hold.
     /// </summary>
     private void Snapshot()
     {
         if (_snapshotVersion == _componentsVersion) return;
         _frameBuffer.Clear();
-        _frameBuffer.AddRange(_components);
+        _updateBuffer.Clear();
+        _afterUpdateBuffer.Clear();
+        foreach (var c in _components)
+        {
+            _frameBuffer.Add(c);
+            if ((c.Steps & ComponentSteps.Update) != 0) _updateBuffer.Add(c);
+            if ((c.Steps & ComponentSteps.AfterUpdate) != 0) _afterUpdateBuffer.Add(c);
+        }
         _snapshotVersion = _componentsVersion;
     }
 
