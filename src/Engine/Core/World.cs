@@ -13,9 +13,11 @@ public sealed class World
     [ThreadStatic] private static World? _current;
 
     private readonly List<Component> _components = new();
-    private readonly List<Component> _frameBuffer = new();
     private readonly List<Component> _updateBuffer = new();
     private readonly List<Component> _afterUpdateBuffer = new();
+    // Components not started yet, in creation order (started and destroyed ones are dropped after each start phase).
+    private readonly List<Component> _unstarted = new();
+    private long _unstartedVersion;
     private readonly List<SceneElement> _loaded = new();
     private readonly List<SceneLoadOperation> _loading = new();
     private List<GameObject> _pendingObjectDestroys = new();
@@ -355,9 +357,7 @@ public sealed class World
         Time.Advance(realDeltaSeconds);
         RunSystems(FramePhase.Time);
 
-        Snapshot();
-        foreach (var c in _frameBuffer)
-            if (!c.Started && c.IsActiveAndEnabled) Call(c, CallKind.Start);
+        StartPending();
         RunSystems(FramePhase.Start);
 
         Snapshot();
@@ -414,6 +414,7 @@ public sealed class World
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        _unstarted.Add(c);
         _componentsVersion++;
     }
 
@@ -423,24 +424,43 @@ public sealed class World
     }
 
     /// <summary>
-    /// Copies the component lists that the phases walk (calls may add or remove components): all
-    /// of them for the starts, and for the updates and after-updates only the components whose
-    /// type has such a step (most have one or none), in creation order. Most frames of a play
+    /// Copies the component lists that the update and after-update phases walk (calls may add or
+    /// remove components): only the components whose type has such a step (most have one or
+    /// none), in creation order. Most frames of a play
     /// change nothing, and then the last copies still hold.
     /// </summary>
     private void Snapshot()
     {
         if (_snapshotVersion == _componentsVersion) return;
-        _frameBuffer.Clear();
         _updateBuffer.Clear();
         _afterUpdateBuffer.Clear();
         foreach (var c in _components)
         {
-            _frameBuffer.Add(c);
             if ((c.Steps & ComponentSteps.Update) != 0) _updateBuffer.Add(c);
             if ((c.Steps & ComponentSteps.AfterUpdate) != 0) _afterUpdateBuffer.Add(c);
         }
         _snapshotVersion = _componentsVersion;
+    }
+
+    /// <summary>
+    /// Starts every live component that has not started, in creation order. Components made by a
+    /// start wait for the next frame (the walk stops at the count it began with), as they would
+    /// in a copy of the list; only the not-yet-started are walked, not every component.
+    /// </summary>
+    private void StartPending()
+    {
+        var count = _unstarted.Count;
+        var started = false;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _unstarted[i];
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            Call(c, CallKind.Start);
+            started = true;
+        }
+        if (!started && _unstartedVersion == _componentsVersion) return;
+        _unstarted.RemoveAll(static c => c.Started || c.IsDestroyed);
+        _unstartedVersion = _componentsVersion;
     }
 
     private void RunSystems(FramePhase phase)

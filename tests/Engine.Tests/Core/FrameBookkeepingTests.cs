@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Corvane.Engine.Tests.Core;
 
 /// <summary>
-/// World poses and active flags are kept between reads; whatever changes in between (a pose, a
-/// parent, a flag, a destroy, an element's activation, a template's construction), a read must
-/// give what working it out afresh from the local values gives.
+/// What the world keeps between reads and frames (world poses, active flags, the lists each phase
+/// walks) must never show: whatever changes in between (a pose, a parent, a flag, a destroy, an
+/// element's activation, a template's construction), a read gives what working it out afresh
+/// gives, and every component gets the calls it would get from a walk over all of them.
 /// </summary>
-public sealed class CachedHierarchyTests
+public sealed class FrameBookkeepingTests
 {
     [Fact]
     public void World_pose_follows_every_change_above_it_whatever_was_read_before()
@@ -130,5 +131,46 @@ public sealed class CachedHierarchyTests
         world.Tick(1 / 60.0);
         Assert.Equal(2, inherits.Updates);
         Assert.Equal(0, hides.Calls);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public static readonly List<string> Log = new();
+        public GameObject? Victim;
+        protected override void OnStart()
+        {
+            Log.Add(Name + ":start@" + World.Time.FrameCount);
+            World.DestroyImmediate(Victim);
+            Victim = null;
+            if (Name == "first") GameObject.AddComponent<Late>();
+        }
+    }
+
+    private sealed class Late : Component
+    {
+        protected override void OnStart() => Spawner.Log.Add("late:start@" + World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Starts_run_in_creation_order_once_and_a_component_made_by_a_start_starts_the_next_frame()
+    {
+        lock (Spawner.Log)
+        {
+            Spawner.Log.Clear();
+            var world = new World();
+            var first = world.CreateObject("first").AddComponent<Spawner>();
+            var asleep = world.CreateObject("asleep");
+            asleep.SetActive(false);
+            asleep.AddComponent<Spawner>();
+            var victim = world.CreateObject("victim");
+            victim.AddComponent<Spawner>();
+            first.Victim = victim;
+            world.Tick(1 / 60.0);
+            world.Tick(1 / 60.0);
+            asleep.SetActive(true);
+            world.Tick(1 / 60.0);
+            world.Tick(1 / 60.0);
+            Assert.Equal(["first:start@1", "late:start@2", "asleep:start@3"], Spawner.Log);
+        }
     }
 }
