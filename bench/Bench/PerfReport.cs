@@ -55,6 +55,10 @@ internal static class PerfReport
         }
 
         Console.WriteLine();
+        Console.WriteLine($"## Headless in process, speed: {chart} {difficulty} autoplay, the first play of a process (JIT) and warmed plays");
+        Console.WriteLine(SpeedSection(chart));
+
+        Console.WriteLine();
         Console.WriteLine($"## Window 1334×750, densest second of {chart} {difficulty}, uncapped, by quality level (each the better of 2 runs by median)");
         if (display)
         {
@@ -72,6 +76,51 @@ internal static class PerfReport
         Console.WriteLine("## Chart load (synthetic charts, median parse)");
         Console.WriteLine(ChartLoadReport.Describe(ChartLoadReport.Measure()));
         return failed ? 1 : 0;
+    }
+
+    private const int WarmedPlays = 4;
+
+    // Whole plays in fresh processes, so that the first play really is the first: the default
+    // runtime settings and the tiered-JIT settings that change how soon hot code is optimised.
+    public static string SpeedSection(Chart chart)
+    {
+        var settings = new (string Name, string[] Environment)[]
+        {
+            ("default", []),
+            ("DOTNET_TieredPGO=0", ["DOTNET_TieredPGO=0"]),
+            ("DOTNET_TC_CallCountingDelayMs=0", ["DOTNET_TC_CallCountingDelayMs=0"]),
+            ("both", ["DOTNET_TieredPGO=0", "DOTNET_TC_CallCountingDelayMs=0"]),
+        };
+        var lines = new List<string>
+        {
+            $"| runtime settings | first play | warmed plays 2–{WarmedPlays + 1} (× real time) | best warmed µs/frame |",
+            "|---|---|---|---|",
+        };
+        var self = Path.Combine(AppContext.BaseDirectory, "Bench.dll");
+        foreach (var (name, environment) in settings)
+        {
+            var (code, output) = RunProcess("dotnet", [self, "headless"],
+                [$"BENCH_REPEAT={WarmedPlays + 1}", $"BENCH_CHART={chart}", .. environment]);
+            var plays = output.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).Select(ParseSpeed).ToArray();
+            if (code != 0 || plays.Length < 2)
+            {
+                lines.Add($"| {name} | (failed) | | |");
+                continue;
+            }
+            var warmed = plays.Skip(1).ToArray();
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"| {name} | {plays[0].Times:0}× ({plays[0].Micro:0} µs/frame) | {string.Join(" / ", warmed.Select(p => p.Times.ToString("0", CultureInfo.InvariantCulture)))} | {warmed.Min(p => p.Micro):0.0} |"));
+        }
+        return string.Join("\n", lines);
+    }
+
+    // "| Solvenne VeryHard | 92.5 s in 0.31 s = 298× | … | 55.8 µs/frame"
+    private static (double Times, double Micro) ParseSpeed(string line)
+    {
+        var cells = line.Split('|');
+        var times = cells[2].Split('=')[1].Trim().TrimEnd('×');
+        var micro = cells[^1].Trim().Split(' ')[0];
+        return (double.Parse(times, CultureInfo.InvariantCulture), double.Parse(micro, CultureInfo.InvariantCulture));
     }
 
     private static WindowFrameReport.Result? WindowRun(int quality)
@@ -114,10 +163,17 @@ internal static class PerfReport
         return seconds;
     }
 
-    private static (int Code, string Output) RunProcess(string file, params string[] args)
+    private static (int Code, string Output) RunProcess(string file, params string[] args) => RunProcess(file, args, []);
+
+    private static (int Code, string Output) RunProcess(string file, string[] args, string[] environment)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var e in environment)
+        {
+            var eq = e.IndexOf('=');
+            info.Environment[e[..eq]] = e[(eq + 1)..];
+        }
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();

@@ -14,7 +14,11 @@ internal static class HeadlessPlayReport
 {
     public sealed record Result(string Play, double SongSeconds, double PlaySeconds, double WholeSeconds, int SteadyFrames,
         double MeanBytes, long P95Bytes, long MaxBytes, double FramesWithAnyPercent, long AllThreadsBytes, int Gen0, int Gen1, int Gen2,
-        string TopAllocators, double PlayStartClock = 0, double PlayEndClock = 0);
+        string TopAllocators, double PlayStartClock = 0, double PlayEndClock = 0, int PlayFrames = 0)
+    {
+        /// <summary>Microseconds of the host's frame, on average over the play.</summary>
+        public double MicrosecondsPerFrame => PlayFrames == 0 ? double.NaN : PlaySeconds * 1e6 / PlayFrames;
+    }
 
     public static void Run()
     {
@@ -28,7 +32,7 @@ internal static class HeadlessPlayReport
         for (var i = 0; i < repeat; i++)
         {
             var r = Measure(chart, difficulty, Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") is not null);
-            Console.WriteLine(Describe(r));
+            Console.WriteLine(Describe(r) + string.Create(CultureInfo.InvariantCulture, $" {r.MicrosecondsPerFrame:0.0} µs/frame"));
             if (r.TopAllocators.Length > 0) Console.WriteLine("  " + r.TopAllocators);
             // BENCH_STAMPS=1: the monotonic clock (seconds) at the play's start and end, to cut a profile recorded with that clock to the play.
             if (Environment.GetEnvironmentVariable("BENCH_STAMPS") is not null)
@@ -46,6 +50,7 @@ internal static class HeadlessPlayReport
         // allocation count stops every core) is no part of the game's speed.
         var playing = false;
         var playTicks = 0L;
+        var playFrames = 0;
         // Room for every frame up front: the list's own growth would count as the play's (all threads).
         var allocations = new List<long>(60 * 900);
         var firstSong = -1f;
@@ -82,7 +87,11 @@ internal static class HeadlessPlayReport
             var before = GC.GetAllocatedBytesForCurrentThread();
             var frameStart = Stopwatch.GetTimestamp();
             host.RunFrame(play.World, step);
-            if (playing) playTicks += Stopwatch.GetTimestamp() - frameStart;
+            if (playing)
+            {
+                playTicks += Stopwatch.GetTimestamp() - frameStart;
+                playFrames++;
+            }
             if (isPlaying)
             {
                 // The frame that ends the play (its result, records and voices) is not a steady one.
@@ -106,7 +115,7 @@ internal static class HeadlessPlayReport
             sorted.Length == 0 ? 0 : sorted.Average(), sorted.Length == 0 ? 0 : sorted[(int)(sorted.Length * 0.95)], sorted.Length == 0 ? 0 : sorted[^1],
             sorted.Length == 0 ? 0 : steadyFrames.Count(a => a != 0) * 100.0 / sorted.Length, allAfter - allBefore, gcs.Item1, gcs.Item2, gcs.Item3,
             byComponent ? "by component: " + top + (large.Count > 0 ? "; large calls: " + string.Join(", ", large) : "") : "",
-            startClock / (double)Stopwatch.Frequency, endClock / (double)Stopwatch.Frequency);
+            startClock / (double)Stopwatch.Frequency, endClock / (double)Stopwatch.Frequency, playFrames);
     }
 
     public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,
