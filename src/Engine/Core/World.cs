@@ -60,8 +60,9 @@ public sealed class World
     /// <summary>
     /// Whether anything shows this world's pixels. The headless host turns it off, and then the
     /// engine skips the work whose only output is a picture: skinning and blend shapes of meshes,
-    /// and particle simulation. Rules, clocks, routines, animators (bones), UI layout (hit tests
-    /// and screen rectangles read it) and sound all run as ever, so a play comes out the same.
+    /// and particle simulation (game components whose only output is a picture read it too).
+    /// Rules, clocks, routines, animators (bones), UI layout (hit tests and screen rectangles read
+    /// it) and sound all run as ever, so a play comes out the same.
     /// </summary>
     public bool DrawsPixels { get; set; } = true;
 
