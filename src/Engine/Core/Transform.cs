@@ -55,8 +55,26 @@ public sealed class Transform
         set => LocalRotation = Euler.ToQuaternion(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>
+    /// Scale, then rotation, then translation: the rotation's rows scaled, the translation below.
+    /// Written out rather than as two matrix products (the dearest part of a fresh world matrix
+    /// before the code is optimised), with the same values to the bit: each product of the
+    /// multiplications adds a positive zero, which turns a negative zero positive.
+    /// </summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            var t = _localPosition;
+            return new Matrix4x4(
+                s.X * r.M11 + 0f, s.X * r.M12 + 0f, s.X * r.M13 + 0f, 0f,
+                s.Y * r.M21 + 0f, s.Y * r.M22 + 0f, s.Y * r.M23 + 0f, 0f,
+                s.Z * r.M31 + 0f, s.Z * r.M32 + 0f, s.Z * r.M33 + 0f, 0f,
+                t.X + 0f, t.Y + 0f, t.Z + 0f, 1f);
+        }
+    }
 
     /// <summary>Local-to-world matrix (row vectors, System.Numerics convention).</summary>
     public Matrix4x4 LocalToWorldMatrix

@@ -40,6 +40,27 @@ public sealed class FrameBookkeepingTests
         }
     }
 
+    [Fact]
+    public void The_local_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit()
+    {
+        var world = new World();
+        var t = world.CreateObject("t").Transform;
+        var random = new Random(11);
+        // Zeros of both signs and ones among the values: where a written-out product could differ.
+        float Pick() => random.Next(8) switch { 0 => 0f, 1 => -0f, 2 => 1f, 3 => -1f, _ => (random.NextSingle() - 0.5f) * 20f };
+        for (var i = 0; i < 20000; i++)
+        {
+            t.LocalPosition = new Vector3(Pick(), Pick(), Pick());
+            t.LocalScale = new Vector3(Pick(), Pick(), Pick());
+            t.LocalRotation = new Quaternion(Pick(), Pick(), Pick(), Pick());
+            var products = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            var m = t.LocalMatrix;
+            for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++)
+                Assert.True(BitConverter.SingleToInt32Bits(products[r, c]) == BitConverter.SingleToInt32Bits(m[r, c]), $"case {i}, [{r},{c}]: {products[r, c]} vs {m[r, c]}");
+        }
+    }
+
     // Rotation and matrix from the local values up the chain, as if nothing had been kept.
     private static (Quaternion Rotation, Matrix4x4 Matrix) Fresh(Transform t)
     {
