@@ -15,14 +15,14 @@ internal static class ComponentStepTable
         (Overrides(type, "OnAfterUpdate") ? ComponentSteps.AfterUpdate : ComponentSteps.None);
 
     // Some class between the type and Component overrides the step (a `new` method of the same
-    // name does not count: the world calls the virtual one).
+    // name does not count: the world calls the virtual one). Looked up by name, once per type: a
+    // type first made in the middle of a play costs its lookup there.
     private static bool Overrides(Type type, string step)
     {
         const BindingFlags declared = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            foreach (var m in t.GetMethods(declared))
-                if (m.Name == step && m.GetParameters().Length == 0 && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component))
-                    return true;
+            if (t.GetMethod(step, declared, Type.EmptyTypes) is { IsVirtual: true } m && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                return true;
         return false;
     }
 }
