@@ -37,6 +37,10 @@ public abstract class Component
     internal bool Live { get; private set; }
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Creation order in the world; <see cref="StartQueued"/>: waiting in the world's start queue.</summary>
+    internal long Sequence { get; set; }
+    internal bool StartQueued { get; set; }
+
     protected virtual void OnCreate() { }
     protected virtual void OnEnable() { }
     protected virtual void OnStart() { }
@@ -97,6 +101,7 @@ public abstract class Component
         Live = shouldBeLive;
         if (shouldBeLive)
         {
+            World.QueueStart(this);
             OnEnable();
         }
         else

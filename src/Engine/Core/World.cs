@@ -15,9 +15,15 @@ public sealed class World
     private readonly List<Component> _components = new();
     private readonly List<Component> _updateBuffer = new();
     private readonly List<Component> _afterUpdateBuffer = new();
-    // Components not started yet, in creation order (started and destroyed ones are dropped after each start phase).
-    private readonly List<Component> _unstarted = new();
-    private long _unstartedVersion;
+    // Components that may start at the next start phase, in creation order: each new one, and
+    // one not started yet whenever it goes live (a walk drops those it finds not live).
+    private readonly List<Component> _startQueue = new();
+    // Queued while a start phase walks, behind the component being started: the next frame's.
+    private readonly List<Component> _startLater = new();
+    private long _nextSequence;
+    private long _startingSequence = -1;
+    private long _startLimit;
+    private int _startCursor;
     private readonly List<SceneElement> _loaded = new();
     private readonly List<SceneLoadOperation> _loading = new();
     private List<GameObject> _pendingObjectDestroys = new();
@@ -415,7 +421,8 @@ public sealed class World
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
-        _unstarted.Add(c);
+        c.Sequence = _nextSequence++;
+        QueueStart(c);
         _componentsVersion++;
     }
 
@@ -443,25 +450,53 @@ public sealed class World
         _snapshotVersion = _componentsVersion;
     }
 
+    /// <summary>A component that has not started may start: it is new, or it has just gone live.</summary>
+    internal void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued) return;
+        c.StartQueued = true;
+        if (_startingSequence >= 0)
+        {
+            // During a start phase the walk, as over every component in creation order, still
+            // reaches one made before the phase and after the one starting now; the others
+            // (made during the phase, or already passed) wait for the next frame.
+            if (c.Sequence > _startingSequence && c.Sequence < _startLimit) InsertInOrder(_startQueue, c, _startCursor + 1);
+            else _startLater.Add(c);
+            return;
+        }
+        InsertInOrder(_startQueue, c, 0);
+    }
+
+    private static void InsertInOrder(List<Component> list, Component c, int from)
+    {
+        var i = list.Count;
+        while (i > from && list[i - 1].Sequence > c.Sequence) i--;
+        list.Insert(i, c);
+    }
+
     /// <summary>
-    /// Starts every live component that has not started, in creation order. Components made by a
-    /// start wait for the next frame (the walk stops at the count it began with), as they would
-    /// in a copy of the list; only the not-yet-started are walked, not every component.
+    /// Starts every live component that has not started, in creation order, as a walk over every
+    /// component would: one made during the phase starts the next frame, and one that a start
+    /// makes live starts in this walk if the walk has not passed it. Only the queued are walked.
     /// </summary>
     private void StartPending()
     {
-        var count = _unstarted.Count;
-        var started = false;
-        for (var i = 0; i < count; i++)
+        if (_startQueue.Count == 0) return;
+        _startLimit = _nextSequence;
+        // Calls catch what a start throws, so the walk always ends here.
+        for (_startCursor = 0; _startCursor < _startQueue.Count; _startCursor++)
         {
-            var c = _unstarted[i];
+            var c = _startQueue[_startCursor];
+            c.StartQueued = false;
+            // Not live: queued again when it goes live.
             if (c.Started || !c.IsActiveAndEnabled) continue;
+            _startingSequence = c.Sequence;
             Call(c, CallKind.Start);
-            started = true;
         }
-        if (!started && _unstartedVersion == _componentsVersion) return;
-        _unstarted.RemoveAll(static c => c.Started || c.IsDestroyed);
-        _unstartedVersion = _componentsVersion;
+        _startingSequence = -1;
+        _startQueue.Clear();
+        foreach (var c in _startLater) InsertInOrder(_startQueue, c, 0);
+        _startLater.Clear();
     }
 
     private void RunSystems(FramePhase phase)

@@ -164,7 +164,10 @@ public sealed class FrameBookkeepingTests
             World.DestroyImmediate(Victim);
             Victim = null;
             if (Name == "first") GameObject.AddComponent<Late>();
+            foreach (var o in Wake) o.SetActive(true);
         }
+
+        public List<GameObject> Wake = new();
     }
 
     private sealed class Late : Component
@@ -192,6 +195,27 @@ public sealed class FrameBookkeepingTests
             world.Tick(1 / 60.0);
             world.Tick(1 / 60.0);
             Assert.Equal(["first:start@1", "late:start@2", "asleep:start@3"], Spawner.Log);
+        }
+    }
+
+    [Fact]
+    public void A_start_that_wakes_a_later_component_starts_it_in_the_same_walk_and_an_earlier_one_the_next_frame()
+    {
+        lock (Spawner.Log)
+        {
+            Spawner.Log.Clear();
+            var world = new World();
+            var before = world.CreateObject("before");
+            before.AddComponent<Spawner>();
+            before.SetActive(false);
+            var waker = world.CreateObject("waker").AddComponent<Spawner>();
+            var after = world.CreateObject("after");
+            after.AddComponent<Spawner>();
+            after.SetActive(false);
+            waker.Wake.AddRange([before, after]);
+            world.Tick(1 / 60.0);
+            world.Tick(1 / 60.0);
+            Assert.Equal(["waker:start@1", "after:start@1", "before:start@2"], Spawner.Log);
         }
     }
 }
