@@ -58,6 +58,10 @@ internal static class PerfReport
         }
 
         Console.WriteLine();
+        Console.WriteLine($"## Headless in process, speed: {chart} {difficulty} autoplay, the first play of a process (JIT) and warmed plays");
+        Console.WriteLine(SpeedSection(chart));
+
+        Console.WriteLine();
         Console.WriteLine($"## Window 1334×750, densest second of {chart} {difficulty}, uncapped, by quality level (each the better of 2 runs by median)");
         if (display)
         {
@@ -84,6 +88,51 @@ internal static class PerfReport
         foreach (var c in (Chart[])[Chart.Solvenne, Chart.FenrilHeart])
             foreach (var d in (Difficulty[])[Difficulty.Normal, Difficulty.Hard, Difficulty.VeryHard, Difficulty.Kimagure, Difficulty.None])
                 if ((c, d) != (hardest, difficulty) && (c, d) != (hardest, Difficulty.None)) yield return (c, d);
+    }
+
+    private const int WarmedPlays = 4;
+
+    // Whole plays in fresh processes, so that the first play really is the first: the default
+    // runtime settings and the tiered-JIT settings that change how soon hot code is optimised.
+    public static string SpeedSection(Chart chart)
+    {
+        var settings = new (string Name, string[] Environment)[]
+        {
+            ("default", []),
+            ("DOTNET_TieredPGO=0", ["DOTNET_TieredPGO=0"]),
+            ("DOTNET_TC_CallCountingDelayMs=0", ["DOTNET_TC_CallCountingDelayMs=0"]),
+            ("both", ["DOTNET_TieredPGO=0", "DOTNET_TC_CallCountingDelayMs=0"]),
+        };
+        var lines = new List<string>
+        {
+            $"| runtime settings | first play | warmed plays 2–{WarmedPlays + 1} (× real time) | best warmed µs/frame |",
+            "|---|---|---|---|",
+        };
+        var self = Path.Combine(AppContext.BaseDirectory, "Bench.dll");
+        foreach (var (name, environment) in settings)
+        {
+            var (code, output) = RunProcess("dotnet", [self, "headless"],
+                [$"BENCH_REPEAT={WarmedPlays + 1}", $"BENCH_CHART={chart}", .. environment]);
+            var plays = output.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).Select(ParseSpeed).ToArray();
+            if (code != 0 || plays.Length < 2)
+            {
+                lines.Add($"| {name} | (failed) | | |");
+                continue;
+            }
+            var warmed = plays.Skip(1).ToArray();
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"| {name} | {plays[0].Times:0}× ({plays[0].Micro:0} µs/frame) | {string.Join(" / ", warmed.Select(p => p.Times.ToString("0", CultureInfo.InvariantCulture)))} | {warmed.Min(p => p.Micro):0.0} |"));
+        }
+        return string.Join("\n", lines);
+    }
+
+    // "| Solvenne VeryHard | 92.5 s in 0.31 s = 298× | … | 55.8 µs/frame"
+    private static (double Times, double Micro) ParseSpeed(string line)
+    {
+        var cells = line.Split('|');
+        var times = cells[2].Split('=')[1].Trim().TrimEnd('×');
+        var micro = cells[^1].Trim().Split(' ')[0];
+        return (double.Parse(times, CultureInfo.InvariantCulture), double.Parse(micro, CultureInfo.InvariantCulture));
     }
 
     private static WindowFrameReport.Result? WindowRun(int quality)
@@ -142,10 +191,17 @@ internal static class PerfReport
             $"JIT {M(d => Jit(d, "methods"))} methods in {M(d => Jit(d, "ms"))} ms on all threads, {M(d => Jit(d, "mainThreadMethods"))} in {M(d => Jit(d, "mainThreadMs"))} ms on the main thread";
     }
 
-    private static (int Code, string Output) RunProcess(string file, params string[] args)
+    private static (int Code, string Output) RunProcess(string file, params string[] args) => RunProcess(file, args, []);
+
+    private static (int Code, string Output) RunProcess(string file, string[] args, string[] environment)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var e in environment)
+        {
+            var eq = e.IndexOf('=');
+            info.Environment[e[..eq]] = e[(eq + 1)..];
+        }
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();

@@ -22,6 +22,12 @@ internal static class Program
             Environment.Exit(failed);
         }
         if (args is ["perf", ..]) Environment.Exit(PerfReport.Run());
+        if (args is ["speed", ..])
+        {
+            // The headless play's speed in process, first and warmed, under the tiered-JIT settings (a part of `perf`).
+            Console.WriteLine(PerfReport.SpeedSection(GameScreen.PlayHarness.HardestChart().Chart));
+            return;
+        }
         if (args is ["headless", ..])
         {
             // The in-process headless play alone (no window): BENCH_MV, BENCH_CHART and BENCH_ALLOC_TYPES as for gamescreen.

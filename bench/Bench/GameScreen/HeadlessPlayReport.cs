@@ -14,7 +14,11 @@ internal static class HeadlessPlayReport
 {
     public sealed record Result(string Play, double SongSeconds, double PlaySeconds, double WholeSeconds, int SteadyFrames,
         double MeanBytes, long P95Bytes, long MaxBytes, double FramesWithAnyPercent, long AllThreadsBytes, int Gen0, int Gen1, int Gen2,
-        string TopAllocators);
+        string TopAllocators, double PlayStartClock = 0, double PlayEndClock = 0, int PlayFrames = 0)
+    {
+        /// <summary>Microseconds of the host's frame, on average over the play.</summary>
+        public double MicrosecondsPerFrame => PlayFrames == 0 ? double.NaN : PlaySeconds * 1e6 / PlayFrames;
+    }
 
     public static void Run()
     {
@@ -22,10 +26,18 @@ internal static class HeadlessPlayReport
         // BENCH_MV=1: the same song as a music video, the baseline of a frame without notes.
         if (Environment.GetEnvironmentVariable("BENCH_MV") is not null) difficulty = Difficulty.None;
         if (Environment.GetEnvironmentVariable("BENCH_CHART") is { } named) chart = Enum.Parse<Chart>(named);
-        var r = Measure(chart, difficulty, Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") is not null);
+        // BENCH_REPEAT=N: N plays in one process, the first with the JIT's work, the rest warmed.
+        var repeat = int.TryParse(Environment.GetEnvironmentVariable("BENCH_REPEAT"), out var n) ? Math.Max(1, n) : 1;
         Console.WriteLine($"headless play of {chart} {difficulty} ({notes} notes in the hardest chart):");
-        Console.WriteLine(Describe(r));
-        if (r.TopAllocators.Length > 0) Console.WriteLine("  " + r.TopAllocators);
+        for (var i = 0; i < repeat; i++)
+        {
+            var r = Measure(chart, difficulty, Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") is not null);
+            Console.WriteLine(Describe(r) + string.Create(CultureInfo.InvariantCulture, $" {r.MicrosecondsPerFrame:0.0} µs/frame"));
+            if (r.TopAllocators.Length > 0) Console.WriteLine("  " + r.TopAllocators);
+            // BENCH_STAMPS=1: the monotonic clock (seconds) at the play's start and end, to cut a profile recorded with that clock to the play.
+            if (Environment.GetEnvironmentVariable("BENCH_STAMPS") is not null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STAMPS {r.PlayStartClock:0.000000} {r.PlayEndClock:0.000000}"));
+        }
     }
 
     public static Result Measure(Chart chart, Difficulty difficulty, bool byComponent = false)
@@ -34,7 +46,11 @@ internal static class HeadlessPlayReport
         var host = new HeadlessHost(new HostOptions { Fps = 60 });
         const double step = 1.0 / 60;
         var total = Stopwatch.StartNew();
-        var playing = new Stopwatch();
+        // The play's frames alone: the report's own bookkeeping between them (the all-threads
+        // allocation count stops every core) is no part of the game's speed.
+        var playing = false;
+        var playTicks = 0L;
+        var playFrames = 0;
         // Room for every frame up front: the list's own growth would count as the play's (all threads).
         var allocations = new List<long>(60 * 900);
         var firstSong = -1f;
@@ -45,6 +61,7 @@ internal static class HeadlessPlayReport
         var owners = new Dictionary<string, long>();
         var large = new List<string>();
         var measuring = false;
+        long startClock = 0, endClock = 0;
         if (byComponent)
             play.World.CallAllocationObserver = (c, bytes) =>
             {
@@ -56,9 +73,10 @@ internal static class HeadlessPlayReport
         {
             var rhythm = play.Rhythm;
             var isPlaying = rhythm is { IsPlaying: true };
-            if (isPlaying && !playing.IsRunning && firstSong < 0)
+            if (isPlaying && !playing && firstSong < 0)
             {
-                playing.Start();
+                playing = true;
+                startClock = Stopwatch.GetTimestamp();
                 firstSong = rhythm!.SongTime;
                 gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             }
@@ -67,7 +85,13 @@ internal static class HeadlessPlayReport
             if (steady && allBefore == 0) allBefore = GC.GetTotalAllocatedBytes(true);
             measuring = steady;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var frameStart = Stopwatch.GetTimestamp();
             host.RunFrame(play.World, step);
+            if (playing)
+            {
+                playTicks += Stopwatch.GetTimestamp() - frameStart;
+                playFrames++;
+            }
             if (isPlaying)
             {
                 // The frame that ends the play (its result, records and voices) is not a steady one.
@@ -76,9 +100,10 @@ internal static class HeadlessPlayReport
                 lastSong = rhythm!.SongTime;
                 if (steady && stillPlaying) allAfter = GC.GetTotalAllocatedBytes(true);
             }
-            else if (playing.IsRunning)
+            else if (playing)
             {
-                playing.Stop();
+                playing = false;
+                endClock = Stopwatch.GetTimestamp();
             }
         }
         total.Stop();
@@ -86,10 +111,11 @@ internal static class HeadlessPlayReport
         var steadyFrames = allocations.Skip(60).ToArray();
         var sorted = steadyFrames.Order().ToArray();
         var top = string.Join(", ", owners.OrderByDescending(p => p.Value).Take(8).Select(p => $"{p.Key} {p.Value} B"));
-        return new Result($"{chart} {difficulty}", lastSong - firstSong, playing.Elapsed.TotalSeconds, total.Elapsed.TotalSeconds, sorted.Length,
+        return new Result($"{chart} {difficulty}", lastSong - firstSong, playTicks / (double)Stopwatch.Frequency, total.Elapsed.TotalSeconds, sorted.Length,
             sorted.Length == 0 ? 0 : sorted.Average(), sorted.Length == 0 ? 0 : sorted[(int)(sorted.Length * 0.95)], sorted.Length == 0 ? 0 : sorted[^1],
             sorted.Length == 0 ? 0 : steadyFrames.Count(a => a != 0) * 100.0 / sorted.Length, allAfter - allBefore, gcs.Item1, gcs.Item2, gcs.Item3,
-            byComponent ? "by component: " + top + (large.Count > 0 ? "; large calls: " + string.Join(", ", large) : "") : "");
+            byComponent ? "by component: " + top + (large.Count > 0 ? "; large calls: " + string.Join(", ", large) : "") : "",
+            startClock / (double)Stopwatch.Frequency, endClock / (double)Stopwatch.Frequency, playFrames);
     }
 
     public static string Describe(Result r) => string.Create(CultureInfo.InvariantCulture,

@@ -23,7 +23,8 @@ internal sealed class PlayHarness : IDisposable
             World.Preferences.SetString(Setting.SettingKey, setting.ToJson());
         }
         World.SetService(new SessionSummary());
-        var clips = new AudioClipLoader(World.Resources);
+        // As the executable does: a headless run without an audio file measures its clips instead of decoding them.
+        var clips = new AudioClipLoader(World.Resources) { DecodeSamples = !headless };
         Audio = AudioSystem.Install(World, headless ? AudioSystem.Pulled(clips) : AudioSystem.ForDevice(clips));
         GameSetup.Configure(World, new LaunchOptions { Headless = headless, Play = (chart, difficulty), Auto = true });
     }

@@ -77,18 +77,37 @@ public sealed class ClipChannel
         return new Quaternion(Values[o], Values[o + 1], Values[o + 2], Values[o + 3]);
     }
 
+    // The key last found: a playing clip's time moves on by a frame at a time, so the next time
+    // usually falls between the same two keys or the next two. Only a hint (shared by every
+    // animator playing the clip): a time outside it is searched for.
+    private int _hint;
+
     // The key at or before the time and the fraction towards the next one.
     private (int Index, float Fraction) Locate(float time)
     {
-        if (time <= Times[0]) return (0, 0f);
-        if (time >= Times[^1]) return (Times.Length - 1, 0f);
-        int lo = 0, hi = Times.Length - 1;
+        var times = Times;
+        if (time <= times[0]) return (0, 0f);
+        if (time >= times[^1]) return (times.Length - 1, 0f);
+        // The one key with times[lo] <= time < times[lo + 1], however it is found.
+        var lo = _hint;
+        if ((uint)(lo + 1) >= (uint)times.Length || !(times[lo] <= time && time < times[lo + 1]))
+        {
+            if ((uint)(lo + 2) < (uint)times.Length && times[lo + 1] <= time && time < times[lo + 2]) lo++;
+            else lo = Search(times, time);
+            _hint = lo;
+        }
+        var span = times[lo + 1] - times[lo];
+        return (lo, span > 0f ? (time - times[lo]) / span : 0f);
+    }
+
+    private static int Search(float[] times, float time)
+    {
+        int lo = 0, hi = times.Length - 1;
         while (hi - lo > 1)
         {
             var mid = (lo + hi) >> 1;
-            if (Times[mid] <= time) lo = mid; else hi = mid;
+            if (times[mid] <= time) lo = mid; else hi = mid;
         }
-        var span = Times[hi] - Times[lo];
-        return (lo, span > 0f ? (time - Times[lo]) / span : 0f);
+        return lo;
     }
 }

@@ -37,6 +37,10 @@ public abstract class Component
     internal bool Live { get; private set; }
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Creation order in the world; <see cref="StartQueued"/>: waiting in the world's start queue.</summary>
+    internal long Sequence { get; set; }
+    internal bool StartQueued { get; set; }
+
     protected virtual void OnCreate() { }
     protected virtual void OnEnable() { }
     protected virtual void OnStart() { }
@@ -64,7 +68,14 @@ public abstract class Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    internal void Attach(GameObject owner) => GameObject = owner;
+    /// <summary>Which per-frame steps this component's type has (the world calls no empty ones).</summary>
+    internal ComponentSteps Steps { get; private set; }
+
+    internal void Attach(GameObject owner)
+    {
+        GameObject = owner;
+        Steps = ComponentStepTable.Of(GetType());
+    }
 
     internal void InvokeUpdate() => OnUpdate();
     internal void InvokeAfterUpdate() => OnAfterUpdate();
@@ -90,6 +101,7 @@ public abstract class Component
         Live = shouldBeLive;
         if (shouldBeLive)
         {
+            World.QueueStart(this);
             OnEnable();
         }
         else

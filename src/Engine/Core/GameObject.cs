@@ -10,6 +10,9 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _underConstruction;
+    private bool _activeInHierarchy;
+    private long _activeVersion = -1;
 
     internal GameObject(World world, string name, SceneElement element)
     {
@@ -32,13 +35,36 @@ public sealed class GameObject
     internal bool DestroyPending { get; set; }
 
     /// <summary>True while the object is being built by a template or a scene element that is held back.</summary>
-    internal bool UnderConstruction { get; set; }
+    internal bool UnderConstruction
+    {
+        get => _underConstruction;
+        set
+        {
+            _underConstruction = value;
+            World.ActivationChanged();
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy =>
-        _activeSelf && !IsDestroyed && !UnderConstruction &&
-        (Transform.Parent is null ? Element.IsActivated : Transform.Parent.GameObject.ActiveInHierarchy);
+    /// <summary>
+    /// Active itself, and so are its parents and its element. Read for every component in every
+    /// phase of every frame, so it is kept until anything it depends on changes in the world.
+    /// </summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var version = World.ActivationVersion;
+            if (_activeVersion != version)
+            {
+                _activeInHierarchy = _activeSelf && !IsDestroyed && !_underConstruction &&
+                    (Transform.Parent is null ? Element.IsActivated : Transform.Parent.GameObject.ActiveInHierarchy);
+                _activeVersion = version;
+            }
+            return _activeInHierarchy;
+        }
+    }
 
     public ListView<Component> Components => new(_components);
 
@@ -46,6 +72,7 @@ public sealed class GameObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
+        World.ActivationChanged();
         RefreshActivationTree();
     }
 
@@ -174,6 +201,7 @@ public sealed class GameObject
 
     internal void OnParentChanged(bool wasRoot)
     {
+        World.ActivationChanged();
         var isRoot = Transform.Parent is null;
         if (wasRoot && !isRoot) Element.RemoveRoot(this);
         if (!wasRoot && isRoot) Element.AddRoot(this);
@@ -187,6 +215,7 @@ public sealed class GameObject
         var isRoot = Transform.Parent is null;
         if (isRoot) Element.RemoveRoot(this);
         Element = element;
+        World.ActivationChanged();
         if (isRoot) Element.AddRoot(this);
         foreach (var child in Transform.Children) child.GameObject.MoveToElement(element);
     }
@@ -204,6 +233,7 @@ public sealed class GameObject
             World.UnregisterComponent(c);
         }
         IsDestroyed = true;
+        World.ActivationChanged();
         if (Transform.Parent is null) Element.RemoveRoot(this);
         Transform.DetachForDestroy();
         _components.Clear();

@@ -20,10 +20,11 @@ public sealed class SceneElement
     public bool IsLoaded { get; internal set; }
     public ListView<GameObject> Roots => new(_roots);
 
-    internal void Activate()
+    internal void Activate(World world)
     {
         if (IsActivated) return;
         IsActivated = true;
+        world.ActivationChanged();
         foreach (var root in _roots.ToArray()) root.RefreshActivationTree();
     }
 

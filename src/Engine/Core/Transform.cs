@@ -14,7 +14,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _rotation = Quaternion.Identity;
+    // World matrix and rotation are worked out when read after a change here or above. A clean
+    // object's parent is always clean (reading one reads the other), so a dirty object's whole
+    // subtree is dirty too: marking can stop at any object already dirty.
     private bool _dirty = true;
+    private bool _rotationDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -53,8 +58,26 @@ public sealed class Transform
         set => LocalRotation = Euler.ToQuaternion(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>
+    /// Scale, then rotation, then translation: the rotation's rows scaled, the translation below.
+    /// Written out rather than as two matrix products (the dearest part of a fresh world matrix
+    /// before the code is optimised), with the same values to the bit: each product of the
+    /// multiplications adds a positive zero, which turns a negative zero positive.
+    /// </summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            var t = _localPosition;
+            return new Matrix4x4(
+                s.X * r.M11 + 0f, s.X * r.M12 + 0f, s.X * r.M13 + 0f, 0f,
+                s.Y * r.M21 + 0f, s.Y * r.M22 + 0f, s.Y * r.M23 + 0f, 0f,
+                s.Z * r.M31 + 0f, s.Z * r.M32 + 0f, s.Z * r.M33 + 0f, 0f,
+                t.X + 0f, t.Y + 0f, t.Z + 0f, 1f);
+        }
+    }
 
     /// <summary>Local-to-world matrix (row vectors, System.Numerics convention).</summary>
     public Matrix4x4 LocalToWorldMatrix
@@ -80,7 +103,15 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : SafeNormalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_rotationDirty)
+            {
+                _rotation = Parent is null ? _localRotation : SafeNormalize(Parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -209,12 +240,15 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        // A destroyed object's rotation reads as its own (its world matrix keeps its last pose).
+        _rotationDirty = true;
     }
 
     private void MarkDirty()
     {
-        if (_dirty && _children.Count == 0) return;
+        if (_dirty && _rotationDirty) return;
         _dirty = true;
+        _rotationDirty = true;
         foreach (var child in _children) child.MarkDirty();
     }
 

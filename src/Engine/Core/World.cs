@@ -13,7 +13,17 @@ public sealed class World
     [ThreadStatic] private static World? _current;
 
     private readonly List<Component> _components = new();
-    private readonly List<Component> _frameBuffer = new();
+    private readonly List<Component> _updateBuffer = new();
+    private readonly List<Component> _afterUpdateBuffer = new();
+    // Components that may start at the next start phase, in creation order: each new one, and
+    // one not started yet whenever it goes live (a walk drops those it finds not live).
+    private readonly List<Component> _startQueue = new();
+    // Queued while a start phase walks, behind the component being started: the next frame's.
+    private readonly List<Component> _startLater = new();
+    private long _nextSequence;
+    private long _startingSequence = -1;
+    private long _startLimit;
+    private int _startCursor;
     private readonly List<SceneElement> _loaded = new();
     private readonly List<SceneLoadOperation> _loading = new();
     private List<GameObject> _pendingObjectDestroys = new();
@@ -56,8 +66,9 @@ public sealed class World
     /// <summary>
     /// Whether anything shows this world's pixels. The headless host turns it off, and then the
     /// engine skips the work whose only output is a picture: skinning and blend shapes of meshes,
-    /// and particle simulation. Rules, clocks, routines, animators (bones), UI layout (hit tests
-    /// and screen rectangles read it) and sound all run as ever, so a play comes out the same.
+    /// and particle simulation (game components whose only output is a picture read it too).
+    /// Rules, clocks, routines, animators (bones), UI layout (hit tests and screen rectangles read
+    /// it) and sound all run as ever, so a play comes out the same.
     /// </summary>
     public bool DrawsPixels { get; set; } = true;
 
@@ -336,7 +347,7 @@ public sealed class World
     {
         op.Element.IsLoaded = true;
         _loaded.Add(op.Element);
-        op.Element.Activate();
+        op.Element.Activate(this);
     }
 
     // ---- the frame ----------------------------------------------------------------------------
@@ -353,13 +364,11 @@ public sealed class World
         Time.Advance(realDeltaSeconds);
         RunSystems(FramePhase.Time);
 
-        Snapshot();
-        foreach (var c in _frameBuffer)
-            if (!c.Started && c.IsActiveAndEnabled) Call(c, CallKind.Start);
+        StartPending();
         RunSystems(FramePhase.Start);
 
         Snapshot();
-        foreach (var c in _frameBuffer)
+        foreach (var c in _updateBuffer)
             if (c.Started && c.IsActiveAndEnabled) Call(c, CallKind.Update);
         RunSystems(FramePhase.Update);
 
@@ -369,7 +378,7 @@ public sealed class World
         RunSystems(FramePhase.Animation);
 
         Snapshot();
-        foreach (var c in _frameBuffer)
+        foreach (var c in _afterUpdateBuffer)
             if (c.Started && c.IsActiveAndEnabled) Call(c, CallKind.AfterUpdate);
         RunSystems(FramePhase.AfterUpdate);
 
@@ -403,9 +412,17 @@ public sealed class World
         }
     }
 
+    /// <summary>Counts changes to anything an object's <see cref="GameObject.ActiveInHierarchy"/> depends on.</summary>
+    internal long ActivationVersion { get; private set; }
+
+    /// <summary>An object's own flag, destruction, construction, parent or element (or an element's activation) changed.</summary>
+    internal void ActivationChanged() => ActivationVersion++;
+
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        c.Sequence = _nextSequence++;
+        QueueStart(c);
         _componentsVersion++;
     }
 
@@ -415,15 +432,71 @@ public sealed class World
     }
 
     /// <summary>
-    /// Copies the component list that a phase walks (calls may add or remove components). Most
-    /// frames of a play change nothing, and then the last copy still holds.
+    /// Copies the component lists that the update and after-update phases walk (calls may add or
+    /// remove components): only the components whose type has such a step (most have one or
+    /// none), in creation order. Most frames of a play
+    /// change nothing, and then the last copies still hold.
     /// </summary>
     private void Snapshot()
     {
         if (_snapshotVersion == _componentsVersion) return;
-        _frameBuffer.Clear();
-        _frameBuffer.AddRange(_components);
+        _updateBuffer.Clear();
+        _afterUpdateBuffer.Clear();
+        foreach (var c in _components)
+        {
+            if ((c.Steps & ComponentSteps.Update) != 0) _updateBuffer.Add(c);
+            if ((c.Steps & ComponentSteps.AfterUpdate) != 0) _afterUpdateBuffer.Add(c);
+        }
         _snapshotVersion = _componentsVersion;
+    }
+
+    /// <summary>A component that has not started may start: it is new, or it has just gone live.</summary>
+    internal void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued) return;
+        c.StartQueued = true;
+        if (_startingSequence >= 0)
+        {
+            // During a start phase the walk, as over every component in creation order, still
+            // reaches one made before the phase and after the one starting now; the others
+            // (made during the phase, or already passed) wait for the next frame.
+            if (c.Sequence > _startingSequence && c.Sequence < _startLimit) InsertInOrder(_startQueue, c, _startCursor + 1);
+            else _startLater.Add(c);
+            return;
+        }
+        InsertInOrder(_startQueue, c, 0);
+    }
+
+    private static void InsertInOrder(List<Component> list, Component c, int from)
+    {
+        var i = list.Count;
+        while (i > from && list[i - 1].Sequence > c.Sequence) i--;
+        list.Insert(i, c);
+    }
+
+    /// <summary>
+    /// Starts every live component that has not started, in creation order, as a walk over every
+    /// component would: one made during the phase starts the next frame, and one that a start
+    /// makes live starts in this walk if the walk has not passed it. Only the queued are walked.
+    /// </summary>
+    private void StartPending()
+    {
+        if (_startQueue.Count == 0) return;
+        _startLimit = _nextSequence;
+        // Calls catch what a start throws, so the walk always ends here.
+        for (_startCursor = 0; _startCursor < _startQueue.Count; _startCursor++)
+        {
+            var c = _startQueue[_startCursor];
+            c.StartQueued = false;
+            // Not live: queued again when it goes live.
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            _startingSequence = c.Sequence;
+            Call(c, CallKind.Start);
+        }
+        _startingSequence = -1;
+        _startQueue.Clear();
+        foreach (var c in _startLater) InsertInOrder(_startQueue, c, 0);
+        _startLater.Clear();
     }
 
     private void RunSystems(FramePhase phase)

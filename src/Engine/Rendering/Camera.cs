@@ -117,15 +117,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world point in pixels of the surface (origin top left) and its distance along the view (z).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 surface)
-    {
-        var rect = PixelRect(surface);
-        var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix(Aspect(surface)));
-        if (MathF.Abs(clip.W) < 1e-8f) clip.W = 1e-8f;
-        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
-        return new Vector3(rect.X + (ndc.X + 1) / 2 * rect.Width, rect.Y + (1 - ndc.Y) / 2 * rect.Height, -view.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 surface) => ScreenProjection(surface).Project(world);
+
+    /// <summary>The camera's current projection onto a surface, for projecting many points of one frame.</summary>
+    public ScreenProjection ScreenProjection(Vector2 surface) => new(ViewMatrix, ProjectionMatrix(Aspect(surface)), PixelRect(surface));
 
     /// <summary>The world point under a pixel at <paramref name="distance"/> in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen, float distance, Vector2 surface)

@@ -72,14 +72,21 @@ public sealed class UiRect : Component
     /// <summary>Sets the size along an axis (0 x, 1 y) whatever the anchors, keeping the pivot.</summary>
     public void SetSize(int axis, float size)
     {
-        var parent = ParentRect();
+        // Anchors that meet on the axis span nothing of the parent: no layout is needed to know
+        // that (a headless frame lays out only for readers), and the kept rectangle takes the
+        // new size at once; the next layout places it as ever.
+        var span = 0f;
+        if (axis == 0 ? AnchorMax.X != AnchorMin.X : AnchorMax.Y != AnchorMin.Y)
+        {
+            var parent = ParentRect();
+            span = axis == 0 ? (AnchorMax.X - AnchorMin.X) * parent.Width : (AnchorMax.Y - AnchorMin.Y) * parent.Height;
+        }
         var d = SizeDelta;
-        var span = axis == 0 ? (AnchorMax.X - AnchorMin.X) * parent.Width : (AnchorMax.Y - AnchorMin.Y) * parent.Height;
         if (axis == 0) d.X = size - span;
         else d.Y = size - span;
         SizeDelta = d;
-        var r = LocalRect;
-        LocalRect = axis == 0 ? r with { Width = size } : r with { Height = size };
+        var r = _localRect;
+        _localRect = axis == 0 ? r with { Width = size } : r with { Height = size };
     }
 
     /// <summary>Pins the rectangle at a point of the parent (anchors and pivot alike) with a size.</summary>

@@ -137,4 +137,34 @@ public sealed class AnimatorTests
         animator.Play("NoSuchState");
         Assert.Equal("Blink", animator.GetCurrentStateInfo(0).Name);
     }
+
+    [Fact]
+    public void A_channel_samples_the_same_values_whatever_order_it_is_asked_in()
+    {
+        // Keys with a repeated time (a step) and uneven gaps; times before, between, on and after them.
+        float[] times = [0f, 0.1f, 0.1f, 0.25f, 0.7f, 0.71f, 1.5f, 2f];
+        var values = times.Select((_, k) => (float)(k * k)).ToArray();
+        var channel = new ClipChannel { Property = ClipProperty.Translation, Interpolation = ClipInterpolation.Linear, Times = times, Values = values, Stride = 1 };
+        var asked = Enumerable.Range(-10, 240).Select(k => k / 100f).Concat(times).Concat([float.NaN]).ToArray();
+        var random = new Random(4);
+        var shuffled = asked.OrderBy(_ => random.Next()).ToArray();
+        Span<float> got = stackalloc float[1];
+        foreach (var t in asked.Concat(shuffled).Concat(asked.Reverse()))
+        {
+            channel.Sample(t, got);
+            var expected = Expected(times, values, t);
+            Assert.True(got[0].Equals(expected), $"at {t}: {got[0]} vs {expected}");
+        }
+    }
+
+    // Linear keys worked out by walking them: the last key at or before the time, towards the next.
+    private static float Expected(float[] times, float[] values, float t)
+    {
+        if (t <= times[0] || float.IsNaN(t)) return float.IsNaN(t) ? float.NaN : values[0];
+        if (t >= times[^1]) return values[^1];
+        var lo = 0;
+        while (times[lo + 1] <= t) lo++;
+        var f = (t - times[lo]) / (times[lo + 1] - times[lo]);
+        return f <= 0f ? values[lo] : values[lo] + (values[lo + 1] - values[lo]) * f;
+    }
 }

@@ -64,6 +64,32 @@ public sealed class CanvasLayoutTests
         Assert.Equal(new RectangleF(467, 275, 400, 200), child.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_size_set_during_a_frame_reads_back_at_once_and_the_next_layout_places_it_against_the_parent_drawn_or_not(bool drawn)
+    {
+        var ui = new UiFixture(1334, 750);
+        ui.World.DrawsPixels = drawn;
+        var panel = UiBuilder.CreateFill(ui.Root, "Panel");
+        panel.Stretch(100, 50, 100, 50);
+        var pinned = UiBuilder.CreateRect(panel.Transform, "Pinned", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        var band = UiBuilder.CreateRect(panel.Transform, "Band", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        band.AnchorMin = new Vector2(0f, 0.5f);
+        band.AnchorMax = new Vector2(1f, 0.5f);
+        ui.Frame();
+        ui.Frame();
+        pinned.SetSize(0, 300);
+        band.SetSize(0, 300);
+        Assert.Equal(300, pinned.Width);
+        Assert.Equal(300, band.Width);
+        // The band spans the panel's 1134 px: 300 wide means 834 less than its anchors.
+        Assert.Equal(300 - 1134, band.SizeDelta.X);
+        ui.Frame();
+        Assert.Equal(new RectangleF(517, 325, 300, 100), pinned.ScreenRect);
+        Assert.Equal(new RectangleF(517, 325, 300, 100), band.ScreenRect);
+    }
+
     [Fact]
     public void Layout_group_places_children_in_a_row_with_spacing_and_padding()
     {

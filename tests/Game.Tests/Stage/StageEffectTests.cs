@@ -188,6 +188,38 @@ public sealed class StageEffectTests
     }
 
     [Fact]
+    public void Frames_that_draw_nothing_leave_a_lamp_and_the_line_dimming_at_rest_and_turn_everything_else_as_ever()
+    {
+        var world = new World(2);
+        world.Screen.Width = 1334;
+        world.Screen.Height = 750;
+        var stage = world.CreateObject("Stage");
+        var cam = world.CreateObject("StageCamera", stage.Transform);
+        cam.Transform.Position = new Vector3(0f, 1.2f, 5f);
+        cam.AddComponent<Camera>(c => c.FieldOfView = 45f);
+        var guard = stage.AddComponent<JudgeLineGuard>();
+        var glow = world.CreateObject("Glow", stage.Transform);
+        glow.Transform.Position = new Vector3(0f, -0.4f, 0f);
+        var renderer = glow.AddComponent<MeshRenderer>(m => { m.Mesh = Primitives.Quad(0.6f, 0.3f); m.Material = new Material(Shader.Additive); });
+        guard.Add(renderer);
+        var target = world.CreateObject("Target");
+        target.Transform.Position = new Vector3(3f, 0f, 0f);
+        var lamp = world.CreateObject("Lamp").AddComponent<LookAtTarget>(l => { l._target = target.Transform; l._onlyShown = true; });
+        var eye = world.CreateObject("Eye").AddComponent<LookAtTarget>(l => l._target = target.Transform);
+
+        world.DrawsPixels = false;
+        for (var i = 0; i < 3; i++) world.Tick(1 / 60.0);
+        Assert.Equal(Quaternion.Identity, lamp.Transform.Rotation);
+        Assert.NotEqual(Quaternion.Identity, eye.Transform.Rotation);
+        Assert.Equal(1f, guard.StrengthOf(renderer));
+
+        world.DrawsPixels = true;
+        world.Tick(1 / 60.0);
+        Assert.NotEqual(Quaternion.Identity, lamp.Transform.Rotation);
+        Assert.Equal(JudgeLineGuard.Floor, guard.StrengthOf(renderer), 1);
+    }
+
+    [Fact]
     public void A_sweeping_lamp_swings_its_arm_ten_degrees_either_side_and_drops_its_aiming()
     {
         var world = new World(4);

@@ -49,7 +49,8 @@ public sealed class StageLights : StageAnimator
             _lights[i].Color = _wash[((i + bar) % n + n) % n];
             _lights[i].Intensity = 0.5f + 1.6f * Pulse;
         }
-        if (_ring is null || _ringDots <= 0 || _ring.Colors.Length < _ringDots) return;
+        // The ring's colours are only ever seen: with nothing drawn they catch up at the next drawn frame.
+        if (_ring is null || _ringDots <= 0 || _ring.Colors.Length < _ringDots || !World.DrawsPixels) return;
         // The ring chases: each beat the colours step one light round; the mesh is uploaded only when a dot changes.
         var step = (int)MathF.Floor(beats);
         var per = _ring.Colors.Length / _ringDots;

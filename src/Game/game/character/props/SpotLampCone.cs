@@ -29,7 +29,8 @@ public sealed class SpotLampCone : Component
 
     protected override void OnAfterUpdate()
     {
-        if (_trans is null || _lookAtTarget?._target is not { } target) return;
+        // The cone's length is only ever seen.
+        if (_trans is null || _lookAtTarget?._target is not { } target || !World.DrawsPixels) return;
         _trans.LocalScale = new Vector3(_startScale.X, Vector3.Distance(_trans.Position, target.Position), _startScale.Z);
     }
 

@@ -52,6 +52,8 @@ public sealed class JudgeLineGuard : Component
             if (lamp._rayMeshRenderer is { } ray) Add(ray);
             _lamps.RemoveAt(i);
         }
+        // The dimming is only ever seen: with nothing drawn it waits for a frame that is.
+        if (!World.DrawsPixels) return;
         var camera = StageCamera();
         if (camera is null) return;
         var surface = World.Screen.Size;
@@ -85,6 +87,8 @@ public sealed class JudgeLineGuard : Component
     {
         var inside = 0;
         var total = 0;
+        // The camera's matrices are the same for all 50 points: taken once.
+        var projection = camera.ScreenProjection(surface);
         for (var i = 0; i < 5; i++)
         for (var j = 0; j < 5; j++)
         for (var k = 0; k < 2; k++)
@@ -92,7 +96,7 @@ public sealed class JudgeLineGuard : Component
             var local = new Vector3(Lerp(min.X, max.X, i / 4f), Lerp(min.Y, max.Y, j / 4f), k == 0 ? min.Z : max.Z);
             if (max.Z - min.Z < 1e-4f && k == 1) continue;
             total++;
-            var p = camera.WorldToScreenPoint(Vector3.Transform(local, model), surface);
+            var p = projection.Project(Vector3.Transform(local, model));
             if (p.Z <= 0f) continue;
             var x = p.X / surface.X;
             var y = p.Y / surface.Y;

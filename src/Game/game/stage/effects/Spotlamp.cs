@@ -98,7 +98,8 @@ public sealed class Spotlamp : Component
 
     protected override void OnAfterUpdate()
     {
-        if (_trans is null || _lookAtTarget?._target is not { } target || _trans.GameObject.IsDestroyed) return;
+        // The ray's length is only ever seen.
+        if (_trans is null || _lookAtTarget?._target is not { } target || _trans.GameObject.IsDestroyed || !World.DrawsPixels) return;
         _trans.LocalScale = new Vector3(_startScale.X, _startScale.Y, Vector3.Distance(_trans.Position, target.Position) * RayReach);
     }
 }

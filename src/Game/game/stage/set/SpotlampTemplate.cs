@@ -35,9 +35,10 @@ internal static class SpotlampTemplate
                 l._disableRotY = true;
                 l._disableRotZ = true;
                 l._lookAtPower = 0.12f;
+                l._onlyShown = true;
             });
             var body = world.CreateObject("Body", arm.Transform);
-            body.AddComponent<LookAtTarget>(l => l._lookAtPower = 0.12f);
+            body.AddComponent<LookAtTarget>(l => { l._lookAtPower = 0.12f; l._onlyShown = true; });
             var shell = world.CreateObject("Housing", body.Transform);
             shell.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             shell.AddComponent<MeshRenderer>(r => { r.Mesh = housing; r.Material = housingMaterial; });

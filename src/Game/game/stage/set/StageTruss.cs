@@ -81,6 +81,7 @@ internal static class StageTruss
         {
             l._targetName = "StageCharacterController";
             l._lookAtPower = 0.2f;
+            l._onlyShown = true;
         });
         var cone = world.CreateObject("Cone", mount.Transform);
         cone.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
