@@ -92,13 +92,14 @@ internal static class PerfReport
 
     private const int WarmedPlays = 4;
 
-    // Whole plays in fresh processes, so that the first play really is the first: the default
-    // runtime settings and the tiered-JIT settings that change how soon hot code is optimised.
+    // Whole plays in fresh processes, so that the first play really is the first: the game's own
+    // runtime settings (from its project, shared with this one), then with the tiered-JIT settings
+    // that change how soon hot code is optimised given on top.
     public static string SpeedSection(Chart chart)
     {
         var settings = new (string Name, string[] Environment)[]
         {
-            ("default", []),
+            ("the game's (no profiling tier, no call-counting delay, 300 calls)", []),
             ("DOTNET_TieredPGO=0", ["DOTNET_TieredPGO=0"]),
             ("DOTNET_TC_CallCountingDelayMs=0", ["DOTNET_TC_CallCountingDelayMs=0"]),
             ("both", ["DOTNET_TieredPGO=0", "DOTNET_TC_CallCountingDelayMs=0"]),
