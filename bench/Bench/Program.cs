@@ -48,6 +48,11 @@ internal static class Program
             Title.TitleReport.Run();
             return;
         }
+        if (args is ["chart-load", ..])
+        {
+            Console.WriteLine(Rhythm.ChartLoadReport.Describe(Rhythm.ChartLoadReport.Measure()));
+            return;
+        }
         if (args is ["chart-scaling", ..])
         {
             Rhythm.ChartScalingReport.Run();
