@@ -56,9 +56,12 @@ public class GameScreenWindowTests(ITestOutputHelper output)
         // for more of the 3 s), so one run takes a frame every 15.
         int[] frames = [.. Enumerable.Range(1, 30).Select(i => i * 15)];
         var shots = GameProcess.ScreenshotsWithInput(output, frames, null, "--play", "Solvenne:Normal", "--fps", "30");
-        // The first picture with the whole guide: later ones also have notes that flowed past the
-        // line (or hit bursts) in the band under it.
-        var (shot, letters) = shots.Select(s => (s, LettersUnderTheLine(s))).FirstOrDefault(x => x.Item2.Count >= 6);
+        // The first picture with the whole guide and nothing else white in the band under the line:
+        // a note that flowed past the line (or a hit burst) can pass through it in any picture once
+        // the notes come, so a picture with one more white patch is passed over for a clean one.
+        var measured = shots.Select(s => (Shot: s, Letters: LettersUnderTheLine(s))).ToList();
+        var (shot, letters) = measured.FirstOrDefault(x => x.Letters.Count == 6);
+        if (shot is null) (shot, letters) = measured.FirstOrDefault(x => x.Letters.Count > 6);
         Assert.True(shot is not null, "no picture shows the key guide");
 
         double sx = shot.Width / 1334.0;
@@ -88,7 +91,9 @@ public class GameScreenWindowTests(ITestOutputHelper output)
             if (white) start ??= x;
             else if (start is { } s0)
             {
-                if (letters.Count > 0 && s0 - letters[^1].To < 6 * sx) letters[^1] = (letters[^1].From, x - 1);
+                // Parts of one letter (a letter fading in or out breaks into pieces) are joined;
+                // lanes are 170 units apart.
+                if (letters.Count > 0 && s0 - letters[^1].To < 30 * sx) letters[^1] = (letters[^1].From, x - 1);
                 else letters.Add((s0, x - 1));
                 start = null;
             }
