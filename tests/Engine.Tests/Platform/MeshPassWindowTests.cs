@@ -97,38 +97,8 @@ public sealed class MeshPassWindowTests
         return world;
     }
 
-    private static (byte[] Pixels, int Draws) Draw(World world, SceneRenderer renderer)
-    {
-        byte[] pixels = [];
-        for (var i = 0; i < 2; i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Render(world);
-            Rlgl.DrawRenderBatchActive();
-            if (i == 1)
-            {
-                var image = Raylib.LoadImageFromScreen();
-                pixels = ImagePixels(image);
-                Raylib.UnloadImage(image);
-            }
-            Raylib.EndDrawing();
-        }
-        return (pixels, renderer.LastMeshDraws);
-    }
-
-    private static byte[] ImagePixels(Image image)
-    {
-        var bytes = new byte[image.Width * image.Height * 4];
-        for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                var k = (y * image.Width + x) * 4;
-                (bytes[k], bytes[k + 1], bytes[k + 2], bytes[k + 3]) = (c.R, c.G, c.B, c.A);
-            }
-        return bytes;
-    }
+    private static (byte[] Pixels, int Draws) Draw(World world, SceneRenderer renderer) =>
+        (ScreenPixels.Render(world, renderer), renderer.LastMeshDraws);
 
     [Fact]
     public void Skipping_what_lies_outside_the_view_and_joining_draws_change_no_pixel()

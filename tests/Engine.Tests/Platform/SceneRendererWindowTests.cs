@@ -44,33 +44,6 @@ public sealed class SceneRendererWindowTests
         return (world, overlay);
     }
 
-    private static byte[] Draw(World world, SceneRenderer renderer)
-    {
-        byte[] pixels = [];
-        for (var i = 0; i < 2; i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Render(world);
-            Rlgl.DrawRenderBatchActive();
-            if (i == 1)
-            {
-                var image = Raylib.LoadImageFromScreen();
-                pixels = new byte[Width * Height * 4];
-                for (var y = 0; y < Height; y++)
-                    for (var x = 0; x < Width; x++)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        var k = (y * Width + x) * 4;
-                        (pixels[k], pixels[k + 1], pixels[k + 2], pixels[k + 3]) = (c.R, c.G, c.B, c.A);
-                    }
-                Raylib.UnloadImage(image);
-            }
-            Raylib.EndDrawing();
-        }
-        return pixels;
-    }
-
     private static int Differing(byte[] a, byte[] b) => a.Where((v, i) => v != b[i]).Count();
 
     [Fact]
@@ -86,13 +59,13 @@ public sealed class SceneRendererWindowTests
         {
             renderer.Initialize(world);
             settings.RenderScale = 1f;
-            var full = Draw(world, renderer);
+            var full = ScreenPixels.Render(world, renderer);
             Assert.Contains(full.Chunk(4), p => p[0] == 255 && p[1] == 255 && p[2] == 255);
             settings.RenderScale = 0.5f;
             overlay.KeepsFullResolution = true;
-            Assert.Equal(0, Differing(full, Draw(world, renderer)));
+            Assert.Equal(0, Differing(full, ScreenPixels.Render(world, renderer)));
             overlay.KeepsFullResolution = false;
-            Assert.True(Differing(full, Draw(world, renderer)) > 100, "drawn into the smaller picture, the quad's edges should blur");
+            Assert.True(Differing(full, ScreenPixels.Render(world, renderer)) > 100, "drawn into the smaller picture, the quad's edges should blur");
         }
         finally
         {
