@@ -25,6 +25,9 @@ public sealed class StageMonitor : StageDirectorActionBase
     /// <summary>The song whose cue file is read when no chart is selected (a stage shown on its own).</summary>
     public Chart _chart;
 
+    /// <summary>The component that draws the screens' camera picture; none, or gone, shows the heart instead.</summary>
+    public MonitorFeed? _feed;
+
     private MeshRenderer? _meshRenderer;
     private Dictionary<string, Action> funcLists = new(StringComparer.Ordinal);
 
@@ -113,7 +116,13 @@ public sealed class StageMonitor : StageDirectorActionBase
     }
 
     /// <summary>The camera's view; the heart at low quality, and also when no camera feeds the screens (it would show black).</summary>
-    public void Screen() => SetMaterial(QualityController.IsHeavy(2) || World.FindFirst<MonitorFeed>() is null ? HeartMaterial : ScreenMaterial);
+    public void Screen() => SetMaterial(QualityController.IsHeavy(2) || !Fed ? HeartMaterial : ScreenMaterial);
+
+    // Whether the wall's camera still draws the screen picture (quality removes it on the
+    // lower levels). The wall hands its feed over rather than each cue searching the world: a
+    // type test over every component in the middle of a song fills the runtime's cast cache,
+    // which now and then grows it (a 48 KB table) in the middle of the play.
+    private bool Fed => _feed is { IsDestroyed: false } feed && feed.GameObject.ActiveInHierarchy;
     public void Heart() => SetMaterial(HeartMaterial);
     public void Marble() => SetMaterial(MarbleMaterial);
     public void Wave() => SetMaterial(WaveMaterial);

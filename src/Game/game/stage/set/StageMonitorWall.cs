@@ -24,16 +24,16 @@ internal static class StageMonitorWall
         var wall = world.CreateObject("MonitorWall", set);
         wall.Transform.LocalPosition = new Vector3(0f, 0f, -3.4f);
         var feed = _feed ??= new RenderTexture("stage-monitor-feed", 320, 180);
-        MonitorCamera(set, feed);
+        var live = MonitorCamera(set, feed);
 
         var frame = new Material(Shader.Toon) { Color = palette.Metal * 0.22f };
         frame.SetColor("_RimColor", palette.Edge * 0.5f);
         var pictures = Pictures(chart);
         var monitors = new List<StageMonitor>
         {
-            Screen(wall.Transform, MainMonitor, MainMonitor, new Vector3(0f, 3.3f, 0f), new Vector2(6.4f, 3.6f), 0f, feed, pictures, palette, frame, chart, guard),
-            Screen(wall.Transform, SideMonitor + "L", SideMonitor, new Vector3(-5.6f, 2.9f, 0.9f), new Vector2(3.6f, 2.6f), 24f, feed, pictures, palette, frame, chart, guard),
-            Screen(wall.Transform, SideMonitor + "R", SideMonitor, new Vector3(5.6f, 2.9f, 0.9f), new Vector2(3.6f, 2.6f), -24f, feed, pictures, palette, frame, chart, guard),
+            Screen(wall.Transform, MainMonitor, MainMonitor, new Vector3(0f, 3.3f, 0f), new Vector2(6.4f, 3.6f), 0f, feed, live, pictures, palette, frame, chart, guard),
+            Screen(wall.Transform, SideMonitor + "L", SideMonitor, new Vector3(-5.6f, 2.9f, 0.9f), new Vector2(3.6f, 2.6f), 24f, feed, live, pictures, palette, frame, chart, guard),
+            Screen(wall.Transform, SideMonitor + "R", SideMonitor, new Vector3(5.6f, 2.9f, 0.9f), new Vector2(3.6f, 2.6f), -24f, feed, live, pictures, palette, frame, chart, guard),
         };
         return monitors;
     }
@@ -56,7 +56,7 @@ internal static class StageMonitorWall
     }
 
     private static StageMonitor Screen(Transform wall, string name, string cueName, Vector3 position, Vector2 size, float yaw, RenderTexture feed,
-        Picture[] pictures, StagePalette palette, Material frame, Chart chart, JudgeLineGuard guard)
+        MonitorFeed live, Picture[] pictures, StagePalette palette, Material frame, Chart chart, JudgeLineGuard guard)
     {
         var world = wall.GameObject.World;
         var holder = world.CreateObject(name + "Frame", wall);
@@ -87,6 +87,7 @@ internal static class StageMonitorWall
             m._countTextures = counts;
             m._monitorName = cueName;
             m._chart = chart;
+            m._feed = live;
         });
     }
 
@@ -95,7 +96,7 @@ internal static class StageMonitorWall
 
     // A front camera framing her from the chest up; its near and far planes hold little more than
     // her, so the screens never show themselves and the set costs little to draw again.
-    private static void MonitorCamera(Transform set, RenderTexture feed)
+    private static MonitorFeed MonitorCamera(Transform set, RenderTexture feed)
     {
         var world = set.GameObject.World;
         var obj = world.CreateObject("MonitorCamera", set);
@@ -112,6 +113,6 @@ internal static class StageMonitorWall
             c.Depth = -5;
         });
         obj.AddComponent<QualityController>(q => q._thresholdQuality = 3);
-        obj.AddComponent<MonitorFeed>(f => f._camera = camera);
+        return obj.AddComponent<MonitorFeed>(f => f._camera = camera);
     }
 }
