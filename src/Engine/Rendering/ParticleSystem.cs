@@ -81,18 +81,21 @@ public sealed class ParticleSystem : Renderer
     }
 
     // Room, from the start, for the particles its rate and bursts keep alive at once (with a
-    // margin), and for at least a few hundred, which the effects that emit on demand (hits,
-    // celebrations) reach in their first big moment; never more than MaxParticles. A system seen
-    // for the first time in the middle of a play then allocates nothing as it draws: not its
-    // particles, not its mesh.
-    private const int FirstRoom = 256;
+    // margin), never more than MaxParticles. A system with neither emits only on demand (hits,
+    // celebrations) and gets a few hundred, which such effects reach in their first big moment; one
+    // that emits by itself gets a few dozen at least. A system seen for the first time in the middle
+    // of a play then allocates nothing as it draws: not its particles, not its mesh. (Hundreds for
+    // every system cost ~35 MB in a play: each of the hundreds of pooled note visuals has its own.)
+    private const int OnDemandRoom = 256;
+    private const int FirstRoom = 32;
 
     private void ReserveForSteadyCount()
     {
         var bursts = 0;
         foreach (var b in Bursts) bursts += b.Count;
         var steady = (int)MathF.Min(MaxParticles, MathF.Ceiling(Rate * Math.Max(Lifetime.Min, Lifetime.Max) * 1.25f)) + bursts;
-        var wanted = Math.Max(FirstRoom, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, steady)));
+        var least = steady > 0 ? FirstRoom : OnDemandRoom;
+        var wanted = Math.Max(least, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, steady)));
         var room = Math.Min(Math.Min(MaxParticles, ushort.MaxValue / 4), wanted);
         if (room > _particles.Length) Array.Resize(ref _particles, room);
         QuadMesh.Reserve(_particles.Length * 4, _particles.Length * 6);
