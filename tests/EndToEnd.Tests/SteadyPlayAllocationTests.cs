@@ -15,7 +15,8 @@ public sealed class AloneCollection
 /// A play that has settled makes no garbage: after its first second (the opening spawns, first
 /// calls and caches), the process's allocation counter over all threads (the game's frames, its
 /// mixing and its clip loads alike) does not move, and no gen-1 or gen-2 collection happens, until
-/// the play ends. Every song at every difficulty with autoplay (holds, slides, chords, judgements,
+/// the play ends; the one allocation not counted is the runtime growing its own type-test table
+/// (see <see cref="Corvane.Engine.TypeTestCache"/>), exactly its size. Every song at every difficulty with autoplay (holds, slides, chords, judgements,
 /// combo, score, life, hit sounds, voices, the stage and the character), and each song as an MV.
 /// <para>
 /// Each play runs in a process of its own (this assembly as a program, see <see cref="Program"/>):
@@ -43,7 +44,8 @@ public sealed class SteadyPlayAllocationTests
         var r = MeasureAlone(chart, difficulty);
         Assert.True(r.SteadyFrames > 60 * 30, $"the play was not measured long enough ({r.SteadyFrames} frames): {r.Describe}");
         Assert.True(r.AllocatingFrames == 0,
-            $"{r.Bytes} bytes over all threads ({r.GameThreadBytes} on the game thread) in {r.AllocatingFrames} of {r.SteadyFrames} steady frames; {r.Describe}");
+            $"{r.Bytes} bytes over all threads ({r.GameThreadBytes} on the game thread) in {r.AllocatingFrames} of {r.SteadyFrames} steady frames " +
+            $"(besides {r.RuntimeCacheBytes} B of the runtime's type-test table); {r.Describe}");
         Assert.True(r.Gen1 == 0 && r.Gen2 == 0, $"{r.Gen1} gen-1 and {r.Gen2} gen-2 collections during the play");
     }
 

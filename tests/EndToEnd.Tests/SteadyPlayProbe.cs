@@ -11,7 +11,7 @@ namespace Corvane.EndToEnd.Tests;
 /// </summary>
 internal static class SteadyPlayProbe
 {
-    public sealed record Result(int SteadyFrames, long Bytes, long GameThreadBytes, int AllocatingFrames, int Gen1, int Gen2, string Describe);
+    public sealed record Result(int SteadyFrames, long Bytes, long GameThreadBytes, int AllocatingFrames, int Gen1, int Gen2, string Describe, long RuntimeCacheBytes = 0);
 
     public static Result Measure(Chart chart, Difficulty difficulty)
     {
@@ -20,6 +20,9 @@ internal static class SteadyPlayProbe
         var measuring = false;
         long start = 0, last = 0, gameStart = 0, gameLast = 0;
         int gen1 = 0, gen2 = 0, steady = 0;
+        // The runtime's type-test table, which it grows by itself now and then: not the game's garbage.
+        Array? table = null;
+        long runtimeCache = 0;
         // The component calls that allocated on the game thread, to name the culprit.
         run.World.CallAllocationObserver = (c, bytes) =>
         {
@@ -38,24 +41,28 @@ internal static class SteadyPlayProbe
             if (!measuring && start == 0 && rhythm.SongTime > 1f)
             {
                 measuring = true;
-                start = last = now;
-                gameStart = gameLast = game;
+                // Read first: its first reading sets up reflection caches, which are no frame's.
+                table = TypeTestCache.Table;
+                start = last = GC.GetTotalAllocatedBytes(precise: true);
+                gameStart = gameLast = GC.GetAllocatedBytesForCurrentThread();
                 (gen1, gen2) = (GC.CollectionCount(1), GC.CollectionCount(2));
                 frames.EndFrame(false);
                 return;
             }
             if (!measuring) return;
             steady++;
-            frames.EndFrame(now != last);
-            if (now != last) frames.Add(rhythm.SongTime, now - last, game - gameLast);
+            var bytes = TypeTestCache.WithoutGrowth(now - last, ref table, out var grown);
+            runtimeCache += grown;
+            frames.EndFrame(bytes != 0);
+            if (bytes != 0) frames.Add(rhythm.SongTime, bytes, game - gameLast);
             // Read again: what this callback did is not the next frame's.
             last = GC.GetTotalAllocatedBytes(precise: true);
             gameLast = GC.GetAllocatedBytesForCurrentThread();
         });
         run.World.CallAllocationObserver = null;
         var describe = steady == 0 ? $"the play was never steady: {run.Describe()}" : frames.Describe();
-        return new Result(steady, frames.Total, gameLast - gameStart, frames.Count,
-            GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, describe);
+        return new Result(steady, frames.Total, gameLast - gameStart - runtimeCache, frames.Count,
+            GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, describe, runtimeCache);
     }
 
     /// <summary>

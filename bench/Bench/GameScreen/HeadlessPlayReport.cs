@@ -61,6 +61,8 @@ internal static class HeadlessPlayReport
         var owners = new Dictionary<string, long>();
         var large = new List<string>();
         var measuring = false;
+        Array? table = null;
+        var runtimeCache = 0L;
         long startClock = 0, endClock = 0;
         if (byComponent)
             play.World.CallAllocationObserver = (c, bytes) =>
@@ -85,6 +87,7 @@ internal static class HeadlessPlayReport
             if (steady && allBefore == 0) allBefore = GC.GetTotalAllocatedBytes(true);
             measuring = steady;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            table ??= TypeTestCache.Table;
             var frameStart = Stopwatch.GetTimestamp();
             host.RunFrame(play.World, step);
             if (playing)
@@ -96,7 +99,10 @@ internal static class HeadlessPlayReport
             {
                 // The frame that ends the play (its result, records and voices) is not a steady one.
                 var stillPlaying = rhythm is { IsPlaying: true, IsDestroyed: false };
-                if (stillPlaying) allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                // The runtime growing its type-test table now and then is its own, not the game's.
+                var bytes = TypeTestCache.WithoutGrowth(GC.GetAllocatedBytesForCurrentThread() - before, ref table, out var grown);
+                if (steady) runtimeCache += grown;
+                if (stillPlaying) allocations.Add(bytes);
                 lastSong = rhythm!.SongTime;
                 if (steady && stillPlaying) allAfter = GC.GetTotalAllocatedBytes(true);
             }
@@ -113,7 +119,7 @@ internal static class HeadlessPlayReport
         var top = string.Join(", ", owners.OrderByDescending(p => p.Value).Take(8).Select(p => $"{p.Key} {p.Value} B"));
         return new Result($"{chart} {difficulty}", lastSong - firstSong, playTicks / (double)Stopwatch.Frequency, total.Elapsed.TotalSeconds, sorted.Length,
             sorted.Length == 0 ? 0 : sorted.Average(), sorted.Length == 0 ? 0 : sorted[(int)(sorted.Length * 0.95)], sorted.Length == 0 ? 0 : sorted[^1],
-            sorted.Length == 0 ? 0 : steadyFrames.Count(a => a != 0) * 100.0 / sorted.Length, allAfter - allBefore, gcs.Item1, gcs.Item2, gcs.Item3,
+            sorted.Length == 0 ? 0 : steadyFrames.Count(a => a != 0) * 100.0 / sorted.Length, allAfter - allBefore - runtimeCache, gcs.Item1, gcs.Item2, gcs.Item3,
             byComponent ? "by component: " + top + (large.Count > 0 ? "; large calls: " + string.Join(", ", large) : "") : "",
             startClock / (double)Stopwatch.Frequency, endClock / (double)Stopwatch.Frequency, playFrames);
     }
