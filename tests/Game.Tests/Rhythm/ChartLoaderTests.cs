@@ -95,6 +95,26 @@ public class ChartLoaderTests
     }
 
     [Fact]
+    public void A_slide_in_a_chord_chains_to_the_next_slide_after_the_chord_in_its_target_lane()
+    {
+        var chart = Bms.Load("#00115:0E00", "#00118:0E0E", "#00101:01");
+        Assert.Equal((5, 4), (chart._notes[4][0]._chordsLane, chart._notes[5][0]._chordsLane));
+        Assert.Same(chart._notes[5][1]._point, chart._notes[4][0]._linkNotePoint);
+    }
+
+    [Fact]
+    public void A_from_code_names_the_note_read_last_at_its_position_before_the_code_even_one_dropped_later()
+    {
+        var result = Bms.Parse(Bms.Text(
+            "#00101:02",                                // start lane 1 everywhere
+            "#00111:0B", "#00121:05", "#00111:0B", "#00121:07", // lane 0: the kept note is named by the first code only
+            "#00112:0B", "#00112:0B", "#00122:03"));   // lane 1: the code names the second note, which is dropped
+        Assert.True(result.Ok);
+        Assert.Equal((4, 1), (result.Chart!._notes[0].Single()._fromLane, result.Chart._notes[1].Single()._fromLane));
+        Assert.Equal(2, result.Warnings.Count(w => w.Text.StartsWith("a second note", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Start_lanes_come_from_the_last_marker_at_or_before_a_note_unless_a_from_code_sets_it()
     {
         var chart = Bms.Load(

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Corvane.Game.Rhythm;
 
@@ -27,8 +28,13 @@ internal sealed class BmsChartLoader
     private readonly List<ChartLoadMessage> _messages = [];
     private readonly List<int>[] _noteLines = NewLanes<int>();
 
-    /// <summary>Per lane, the note read last at each position: what a from code at that position names.</summary>
-    private readonly Dictionary<float, Note>[] _lastAtPosition = Enumerable.Range(0, RhythmController.LaneNum).Select(_ => new Dictionary<float, Note>()).ToArray();
+    /// <summary>Per lane, whether every note so far came after the one read before it: such a lane needs no sorting.</summary>
+    private readonly bool[] _inTimeOrder = [.. Enumerable.Repeat(true, RhythmController.LaneNum)];
+
+    private readonly float[] _lastPosition = new float[RhythmController.LaneNum];
+
+    /// <summary>Per lane, the from codes in reading order, applied once the lane is in time order.</summary>
+    private readonly List<FromCode>[] _fromCodes = NewLanes<FromCode>();
     private readonly List<(float Position, int Lane)> _markers = [];
     private readonly Dictionary<string, int> _headerLines = [];
     private int _lineNumber;
@@ -90,16 +96,9 @@ internal sealed class BmsChartLoader
 
         SortLanes();
         if (!CheckHoldEnds()) return false;
-        ResolveStartLanes();
-        LinkHoldsAndChords();
-        LinkSlides();
+        LinkNotes(adjustTime);
         _chart.CreateCounters();
         _chart._noteNum = _chart._notes.Sum(l => l.Count);
-        if (adjustTime != 0f)
-        {
-            foreach (var note in _chart._notes.SelectMany(l => l)) note.AdjustNoteTime(adjustTime, _chart._oneMeasureTime);
-        }
-
         return true;
     }
 
@@ -120,7 +119,7 @@ internal sealed class BmsChartLoader
             {
                 Warn(_lineNumber, string.Create(CultureInfo.InvariantCulture, $"is {length} characters long, more than {MaxLineLength}; line dropped"));
             }
-            else if (!ReadLine(text.Substring(start, length)))
+            else if (!ReadLine(text.AsSpan(start, length)))
             {
                 return;
             }
@@ -130,7 +129,7 @@ internal sealed class BmsChartLoader
     }
 
     /// <returns>False when reading stops here (the header-only load at the data section).</returns>
-    private bool ReadLine(string line)
+    private bool ReadLine(ReadOnlySpan<char> line)
     {
         if (!_inData && line.Contains(MainDataField, StringComparison.Ordinal))
         {
@@ -140,8 +139,9 @@ internal sealed class BmsChartLoader
 
         if (line.Length == 0 || line[0] != '#') return true;
 
-        if (_inData) ReadDataLine(line);
-        else ReadHeaderLine(line);
+        // Data lines are read in place; only the few header lines become strings.
+        if (_inData) ReadDataLine(line[1..]);
+        else ReadHeaderLine(line.ToString());
         return true;
     }
 
@@ -194,12 +194,15 @@ internal sealed class BmsChartLoader
         }
     }
 
-    private void ReadDataLine(string line)
+    /// <param name="line">The line after its '#': MMMCC:DATA, where DATA ends at the next ':'.</param>
+    private void ReadDataLine(ReadOnlySpan<char> line)
     {
-        var parts = line[1..].Split(':');
-        if (parts.Length < 2) return;
-        var head = parts[0];
-        var data = parts[1];
+        var colon = line.IndexOf(':');
+        if (colon < 0) return;
+        var head = line[..colon];
+        var data = line[(colon + 1)..];
+        var nextColon = data.IndexOf(':');
+        if (nextColon >= 0) data = data[..nextColon];
 
         if (head.Length < 4 || !TryParseInt(head[..3], out var measure) || !TryParseInt(head[3..], out var channel))
         {
@@ -225,7 +228,7 @@ internal sealed class BmsChartLoader
         var notesInLine = 0;
         for (var k = 0; k < codeCount; k++)
         {
-            if (NoteExt.ToNoteType(data.Substring(2 * k, 2)) != Note.Type.None) notesInLine++;
+            if (NoteExt.ToNoteType(data[2 * k], data[2 * k + 1]) != Note.Type.None) notesInLine++;
         }
 
         if (notesInLine > 0 && isMarkerChannel)
@@ -248,29 +251,32 @@ internal sealed class BmsChartLoader
         }
 
         _noteCount += notesInLine;
+        // Positions are summed step by step in single precision, as the chart format's own
+        // players do: a note's position must stay bit for bit what it always was.
         var position = (float)(measure - 1);
         var step = 1f / codeCount;
         for (var k = 0; k < codeCount; k++, position += step)
         {
-            var code = data.Substring(2 * k, 2);
-            if (code == "00") continue;
+            var (first, second) = (data[2 * k], data[2 * k + 1]);
+            if (first == '0' && second == '0') continue;
 
-            var type = NoteExt.ToNoteType(code);
+            var type = NoteExt.ToNoteType(first, second);
+            var fromLane = ChartDataExt.ToFromPos(first, second);
             if (type != Note.Type.None)
             {
                 AddNote(lane, position, type);
             }
-            else if (code == "0G")
+            else if (first == '0' && second == 'G')
             {
                 _chart._endMeasure = position;
             }
-            else if (lane >= 0 && ChartDataExt.ToFromPos(code) >= 0)
+            else if (lane >= 0 && fromLane >= 0)
             {
-                SetFromLane(lane, position, ChartDataExt.ToFromPos(code));
+                _fromCodes[lane].Add(new FromCode(position, fromLane, _chart._notes[lane].Count));
             }
             else
             {
-                _markers.Add((position, ChartDataExt.ToFromPos(code)));
+                _markers.Add((position, fromLane));
             }
         }
     }
@@ -278,46 +284,76 @@ internal sealed class BmsChartLoader
     private void AddNote(int lane, float position, Note.Type type)
     {
         var list = _chart._notes[lane];
-        var note = new Note(-1, lane, list.Count, position, _chart._oneMeasureTime, type);
-        list.Add(note);
+        if (list.Count > 0 && position <= _lastPosition[lane]) _inTimeOrder[lane] = false;
+        _lastPosition[lane] = position;
+        list.Add(new Note(-1, lane, list.Count, position, _chart._oneMeasureTime, type));
         _noteLines[lane].Add(_lineNumber);
-        _lastAtPosition[lane][position] = note;
-    }
-
-    // A from code names the start lane of the note already read at its position in its lane (the
-    // last one read there, as a search from the end of the lane would find it).
-    private void SetFromLane(int lane, float position, int fromLane)
-    {
-        if (_lastAtPosition[lane].TryGetValue(position, out var note)) note._fromLane = fromLane;
     }
 
     // Lines may come in any order and both channel groups feed a lane, so the lists are put in time
-    // order (stable, so a chart written in order keeps its order). Two notes at the same position
-    // in one lane cannot both be played: the later one read is dropped.
+    // order (stable, so a chart written in order keeps its order; a lane read in order is not
+    // touched). The from codes are applied then. Two notes at the same position in one lane cannot
+    // both be played: the later one read is dropped.
     private void SortLanes()
     {
         for (var lane = 0; lane < RhythmController.LaneNum; lane++)
         {
-            var list = _chart._notes[lane];
-            var lines = _noteLines[lane];
-            var order = Enumerable.Range(0, list.Count).OrderBy(i => list[i]._measure).ToArray();
-            var notes = new List<Note>(list.Count);
-            var noteLines = new List<int>(list.Count);
-            foreach (var i in order)
-            {
-                if (notes.Count > 0 && notes[^1]._measure == list[i]._measure)
-                {
-                    Warn(lines[i], string.Create(CultureInfo.InvariantCulture, $"a second note in lane {lane} at measure position {list[i]._measure + 1:0.###}; note dropped"));
-                    continue;
-                }
+            if (!_inTimeOrder[lane]) SortLane(lane);
+            ApplyFromCodes(CollectionsMarshal.AsSpan(_chart._notes[lane]), _fromCodes[lane]);
+            if (!_inTimeOrder[lane]) DropSecondNotes(lane);
+        }
+    }
 
-                list[i]._point._laneOrder = notes.Count;
-                notes.Add(list[i]);
-                noteLines.Add(lines[i]);
+    private void SortLane(int lane)
+    {
+        var list = _chart._notes[lane];
+        var lines = _noteLines[lane];
+        var sorted = new List<Note>(list.Count);
+        var sortedLines = new List<int>(list.Count);
+        foreach (var i in TimeOrder(list, static n => n._measure))
+        {
+            sorted.Add(list[i]);
+            sortedLines.Add(lines[i]);
+        }
+
+        _chart._notes[lane] = sorted;
+        _noteLines[lane] = sortedLines;
+    }
+
+    private void DropSecondNotes(int lane)
+    {
+        var list = _chart._notes[lane];
+        var lines = _noteLines[lane];
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (kept > 0 && list[kept - 1]._measure == list[i]._measure)
+            {
+                Warn(lines[i], string.Create(CultureInfo.InvariantCulture, $"a second note in lane {lane} at measure position {list[i]._measure + 1:0.###}; note dropped"));
+                continue;
             }
 
-            _chart._notes[lane] = notes;
-            _noteLines[lane] = noteLines;
+            list[i]._point._laneOrder = kept;
+            list[kept] = list[i];
+            lines[kept] = lines[i];
+            kept++;
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
+        lines.RemoveRange(kept, lines.Count - kept);
+    }
+
+    // A from code names the note read last at its position in its lane before the from code (and
+    // the later of two from codes for one note wins). A lane in stable time order is ordered by
+    // position and then by reading index, which each note still carries as its lane order here:
+    // the note named is the one just before the code's own place in that order, if it lies at the
+    // code's position.
+    private static void ApplyFromCodes(Span<Note> notes, List<FromCode> codes)
+    {
+        foreach (var code in CollectionsMarshal.AsSpan(codes))
+        {
+            var i = FirstAtOrAfter(notes, code.Position, code.NotesBefore) - 1;
+            if (i >= 0 && notes[i]._measure == code.Position) notes[i]._fromLane = code.FromLane;
         }
     }
 
@@ -335,108 +371,145 @@ internal sealed class BmsChartLoader
         return !_messages.Any(m => m.IsError);
     }
 
-    // Every note takes the start lane of the last marker at or before it, unless a from code set it.
-    private void ResolveStartLanes()
+    // One walk through all lanes side by side in time order, a position at a time, gives every note
+    // its start lane, chord, hold end and slide chain, and moves it by the timing adjustment: each
+    // note is visited once, while it is at hand.
+    private void LinkNotes(float adjustTime)
     {
-        var markers = _markers.Select((m, i) => (m, i)).OrderBy(x => x.m.Position).ThenBy(x => x.i).Select(x => x.m).ToList();
-        var cursors = _chart._notes.Select(l => l.Count - 1).ToArray();
-        for (var m = markers.Count - 1; m >= 0; m--)
+        var order = TimeOrder(_markers, static m => m.Position);
+        var markers = new (float Position, int Lane)[order.Length];
+        for (var m = 0; m < order.Length; m++) markers[m] = _markers[order[m]];
+
+        var lanes = _chart._notes;
+        var next = new int[RhythmController.LaneNum];
+        // Each lane's first note not yet visited and its position (infinity once the lane is done).
+        var fronts = new Note?[RhythmController.LaneNum];
+        var frontMeasures = new float[RhythmController.LaneNum];
+        var visited = new Note?[RhythmController.LaneNum];
+        for (var lane = 0; lane < lanes.Length; lane++) frontMeasures[lane] = Advance(lane);
+
+        var marker = -1;
+        var unreached = 0;
+        while (true)
         {
-            var (position, fromLane) = markers[m];
-            for (var lane = 0; lane < RhythmController.LaneNum; lane++)
+            var measure = float.PositiveInfinity;
+            foreach (var m in frontMeasures) measure = Math.Min(measure, m);
+            if (float.IsPositiveInfinity(measure)) break;
+
+            // The start lane of the last marker at or before the position, unless a from code set one.
+            while (marker + 1 < markers.Length && markers[marker + 1].Position <= measure) marker++;
+            if (marker < 0) unreached += Visit(measure, -1);
+            else Visit(measure, markers[marker].Lane);
+
+            // Every lane's front lies after the position now: a hold ends at its lane's front, and
+            // a slide chains to the front of the lane it points to if that is a slide no later
+            // than its own lane's front.
+            for (var lane = 0; lane < lanes.Length; lane++)
             {
-                var list = _chart._notes[lane];
-                var i = cursors[lane];
-                for (; i >= 0 && list[i]._measure >= position; i--)
+                if (visited[lane] is not { } note) continue;
+                visited[lane] = null;
+                if (note._type == Note.Type.Hold)
                 {
-                    if (list[i]._fromLane == -1) list[i]._fromLane = fromLane == -1 ? lane : fromLane;
+                    // A hold or slide after a hold ends it and keeps its own kind.
+                    var end = fronts[lane]!;
+                    note._linkNotePoint = end._point;
+                    note._livedTime = end._time - note._time;
+                    end._isPressed = true;
+                    if (end._type == Note.Type.Single) end._type = Note.Type.HoldRelease;
+                }
+                else if (note._type.IsSlide())
+                {
+                    var target = lane + note._type.ToDirection();
+                    if (target >= 0 && target < lanes.Length && fronts[target] is { } chained && chained._measure <= frontMeasures[lane] && chained._type.IsSlide())
+                    {
+                        note._linkNotePoint = chained._point;
+                    }
                 }
 
-                // Every note passed has its start lane now and lies at or after every earlier
-                // marker, so no later walk needs to see it again: each note is passed once.
-                cursors[lane] = i;
+                if (adjustTime != 0f) note.AdjustNoteTime(adjustTime, _chart._oneMeasureTime);
             }
-        }
-
-        var unreached = 0;
-        foreach (var note in _chart._notes.SelectMany(l => l))
-        {
-            if (note._fromLane != -1) continue;
-            note._fromLane = note._point._toLane;
-            unreached++;
         }
 
         if (unreached > 0)
         {
             Warn(0, string.Create(CultureInfo.InvariantCulture, $"{unreached} notes are reached by no start-lane marker or from code; they start from their own lane"));
         }
-    }
 
-    private void LinkHoldsAndChords()
-    {
-        var firstAtPosition = new Dictionary<float, Note.Point>();
-        for (var lane = 0; lane < RhythmController.LaneNum; lane++)
+        float Advance(int lane)
         {
-            var list = _chart._notes[lane];
-            for (var i = 0; i < list.Count; i++)
+            var list = lanes[lane];
+            fronts[lane] = next[lane] < list.Count ? list[next[lane]] : null;
+            return fronts[lane]?._measure ?? float.PositiveInfinity;
+        }
+
+        // Visits the notes at the position: their start lane (markerLane −1: their own lane) and
+        // their chord, each pointing at the chord's lowest lane and the lowest at its highest.
+        // Returns how many had no start lane yet.
+        int Visit(float measure, int markerLane)
+        {
+            var started = 0;
+            Note? lowest = null;
+            for (var lane = 0; lane < lanes.Length; lane++)
             {
-                var note = list[i];
-                if (note._type == Note.Type.Hold)
+                if (frontMeasures[lane] != measure) continue;
+                var note = fronts[lane]!;
+                if (note._fromLane == -1)
                 {
-                    // A hold or slide after a hold ends it and keeps its own kind.
-                    var end = list[i + 1];
-                    note._linkNotePoint = end._point;
-                    note._livedTime = end._time - note._time;
-                    end._isPressed = true;
-                    if (end._type == Note.Type.Single) end._type = Note.Type.HoldRelease;
+                    note._fromLane = markerLane == -1 ? lane : markerLane;
+                    started++;
                 }
 
-                if (firstAtPosition.TryGetValue(note._measure, out var first))
+                if (lowest is null)
                 {
-                    note._chordsLane = first._toLane;
-                    _chart._notes[first._toLane][first._laneOrder]._chordsLane = lane;
+                    lowest = note;
                 }
                 else
                 {
-                    firstAtPosition[note._measure] = note._point;
+                    note._chordsLane = lowest._point._toLane;
+                    lowest._chordsLane = lane;
                 }
+
+                visited[lane] = note;
+                next[lane]++;
+                frontMeasures[lane] = Advance(lane);
             }
+
+            return started;
         }
     }
 
-    // A slide chains to a slide in the lane it points to, after it and no later than its own next note.
-    private void LinkSlides()
+    // The index of the first note at or after a position and reading index, found by halving.
+    private static int FirstAtOrAfter(ReadOnlySpan<Note> notes, float measure, int readIndex)
     {
-        for (var lane = 0; lane < RhythmController.LaneNum; lane++)
-        {
-            var list = _chart._notes[lane];
-            for (var i = 0; i < list.Count; i++)
-            {
-                var slide = list[i];
-                if (!slide._type.IsSlide()) continue;
-                var target = lane + slide._type.ToDirection();
-                if (target < 0 || target >= RhythmController.LaneNum) continue;
-
-                var bound = i + 1 < list.Count ? list[i + 1]._measure : float.PositiveInfinity;
-                var next = FirstAfter(_chart._notes[target], slide._measure);
-                if (next is not null && next._measure <= bound && next._type.IsSlide()) slide._linkNotePoint = next._point;
-            }
-        }
-    }
-
-    // The lists are in time order here, so the first note after a position is found by halving.
-    private static Note? FirstAfter(List<Note> list, float measure)
-    {
-        int low = 0, high = list.Count;
+        int low = 0, high = notes.Length;
         while (low < high)
         {
             var mid = (low + high) / 2;
-            if (list[mid]._measure > measure) high = mid;
+            var note = notes[mid];
+            if (note._measure > measure || note._measure == measure && note._point._laneOrder >= readIndex) high = mid;
             else low = mid + 1;
         }
 
-        return low < list.Count ? list[low] : null;
+        return low;
     }
+
+    /// <summary>
+    /// The indices of the items in time order, equal positions in list order (a stable sort). The
+    /// sort keys are the positions' bits above the index: positions are never negative, and the
+    /// bits of non-negative floats order as the floats do.
+    /// </summary>
+    private static int[] TimeOrder<T>(List<T> items, Func<T, float> position)
+    {
+        var keys = new long[items.Count];
+        for (var i = 0; i < keys.Length; i++) keys[i] = (long)BitConverter.SingleToInt32Bits(position(items[i])) << 32 | (uint)i;
+        Array.Sort(keys);
+        var order = new int[keys.Length];
+        for (var i = 0; i < keys.Length; i++) order[i] = (int)keys[i];
+        return order;
+    }
+
+    /// <summary>A from code as read: its position, the start lane it names, and how many notes its lane had then.</summary>
+    private readonly record struct FromCode(float Position, int FromLane, int NotesBefore);
 
     private static int ChannelToLane(int channel) => channel switch
     {
@@ -450,7 +523,7 @@ internal sealed class BmsChartLoader
         _ => -1,
     };
 
-    private static bool TryParseInt(string text, out int value) =>
+    private static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     internal static List<T>[] NewLanes<T>() =>
