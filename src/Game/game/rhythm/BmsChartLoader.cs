@@ -381,12 +381,14 @@ internal sealed class BmsChartLoader
         for (var m = 0; m < order.Length; m++) markers[m] = _markers[order[m]];
 
         var lanes = _chart._notes;
-        var next = new int[RhythmController.LaneNum];
-        // Each lane's first note not yet visited and its position (infinity once the lane is done).
-        var fronts = new Note?[RhythmController.LaneNum];
-        var frontMeasures = new float[RhythmController.LaneNum];
-        var visited = new Note?[RhythmController.LaneNum];
-        for (var lane = 0; lane < lanes.Length; lane++) frontMeasures[lane] = Advance(lane);
+        // Per lane: the index, the note and the position (infinity once the lane is done) of the
+        // first note not yet visited, and the note visited at the current position. Spans over
+        // the arrays of notes store without the covariance check of an array store.
+        Span<int> next = stackalloc int[RhythmController.LaneNum];
+        Span<float> frontMeasures = stackalloc float[RhythmController.LaneNum];
+        Span<Note?> fronts = new Note?[RhythmController.LaneNum];
+        Span<Note?> visited = new Note?[RhythmController.LaneNum];
+        for (var lane = 0; lane < lanes.Length; lane++) frontMeasures[lane] = Front(lanes[lane], 0, out fronts[lane]);
 
         var marker = -1;
         var unreached = 0;
@@ -396,10 +398,35 @@ internal sealed class BmsChartLoader
             foreach (var m in frontMeasures) measure = Math.Min(measure, m);
             if (float.IsPositiveInfinity(measure)) break;
 
-            // The start lane of the last marker at or before the position, unless a from code set one.
+            // The start lane of the last marker at or before the position (−1: the note's own
+            // lane), unless a from code set one; and the chord of the notes at the position, each
+            // pointing at its lowest lane and the lowest at its highest.
             while (marker + 1 < markers.Length && markers[marker + 1].Position <= measure) marker++;
-            if (marker < 0) unreached += Visit(measure, -1);
-            else Visit(measure, markers[marker].Lane);
+            var markerLane = marker < 0 ? -1 : markers[marker].Lane;
+            Note? lowest = null;
+            for (var lane = 0; lane < lanes.Length; lane++)
+            {
+                if (frontMeasures[lane] != measure) continue;
+                var note = fronts[lane]!;
+                if (note._fromLane == -1)
+                {
+                    note._fromLane = markerLane == -1 ? lane : markerLane;
+                    if (marker < 0) unreached++;
+                }
+
+                if (lowest is null)
+                {
+                    lowest = note;
+                }
+                else
+                {
+                    note._chordsLane = lowest._point._toLane;
+                    lowest._chordsLane = lane;
+                }
+
+                visited[lane] = note;
+                frontMeasures[lane] = Front(lanes[lane], ++next[lane], out fronts[lane]);
+            }
 
             // Every lane's front lies after the position now: a hold ends at its lane's front, and
             // a slide chains to the front of the lane it points to if that is a slide no later
@@ -434,48 +461,12 @@ internal sealed class BmsChartLoader
         {
             Warn(0, string.Create(CultureInfo.InvariantCulture, $"{unreached} notes are reached by no start-lane marker or from code; they start from their own lane"));
         }
+    }
 
-        float Advance(int lane)
-        {
-            var list = lanes[lane];
-            fronts[lane] = next[lane] < list.Count ? list[next[lane]] : null;
-            return fronts[lane]?._measure ?? float.PositiveInfinity;
-        }
-
-        // Visits the notes at the position: their start lane (markerLane −1: their own lane) and
-        // their chord, each pointing at the chord's lowest lane and the lowest at its highest.
-        // Returns how many had no start lane yet.
-        int Visit(float measure, int markerLane)
-        {
-            var started = 0;
-            Note? lowest = null;
-            for (var lane = 0; lane < lanes.Length; lane++)
-            {
-                if (frontMeasures[lane] != measure) continue;
-                var note = fronts[lane]!;
-                if (note._fromLane == -1)
-                {
-                    note._fromLane = markerLane == -1 ? lane : markerLane;
-                    started++;
-                }
-
-                if (lowest is null)
-                {
-                    lowest = note;
-                }
-                else
-                {
-                    note._chordsLane = lowest._point._toLane;
-                    lowest._chordsLane = lane;
-                }
-
-                visited[lane] = note;
-                next[lane]++;
-                frontMeasures[lane] = Advance(lane);
-            }
-
-            return started;
-        }
+    private static float Front(List<Note> notes, int index, out Note? note)
+    {
+        note = index < notes.Count ? notes[index] : null;
+        return note?._measure ?? float.PositiveInfinity;
     }
 
     // The index of the first note at or after a position and reading index, found by halving.
