@@ -170,6 +170,19 @@ public class ChartLoaderTests
     }
 
     [Fact]
+    public void Lines_far_out_of_order_sort_by_position_and_the_later_of_two_notes_on_one_spot_is_dropped()
+    {
+        // Positions whose bits differ in every byte (whole measures from 0 to 299, thirds), read
+        // backwards and from both channel groups.
+        var result = Bms.Parse(Bms.Text(
+            "#30011:0B", "#13011:000B", "#00911:0B0B0B", "#00221:0B", "#00521:0B0000", "#00111:0B", "#00911:000B00", "#00101:01"));
+        Assert.True(result.Ok);
+        var third = 1f / 3;
+        Assert.Equal([0f, 1f, 4f, 8f, 8f + third, 8f + third + third, 129.5f, 299f], result.Chart!._notes[0].Select(n => n._measure));
+        Assert.Equal("chart test line 13: a second note in lane 0 at measure position 9.333; note dropped", Assert.Single(result.Warnings).ToString());
+    }
+
+    [Fact]
     public void Header_only_load_reads_the_level_and_ignores_a_broken_data_section()
     {
         var result = Bms.Parse("#PLAYLEVEL 12\n#BPM 150\n*MAIN DATA FIELD\n#99916:0B\n#00111:0C\n", simple: true);

@@ -347,13 +347,15 @@ internal sealed class BmsChartLoader
     // the later of two from codes for one note wins). A lane in stable time order is ordered by
     // position and then by reading index, which each note still carries as its lane order here:
     // the note named is the one just before the code's own place in that order, if it lies at the
-    // code's position.
+    // code's position. The codes mostly come in time order, so each search starts where the last
+    // one ended.
     private static void ApplyFromCodes(Span<Note> notes, List<FromCode> codes)
     {
+        var place = 0;
         foreach (var code in CollectionsMarshal.AsSpan(codes))
         {
-            var i = FirstAtOrAfter(notes, code.Position, code.NotesBefore) - 1;
-            if (i >= 0 && notes[i]._measure == code.Position) notes[i]._fromLane = code.FromLane;
+            place = Place(notes, code.Position, code.NotesBefore, place);
+            if (place > 0 && notes[place - 1]._measure == code.Position) notes[place - 1]._fromLane = code.FromLane;
         }
     }
 
@@ -376,9 +378,12 @@ internal sealed class BmsChartLoader
     // note is visited once, while it is at hand.
     private void LinkNotes(float adjustTime)
     {
-        var order = TimeOrder(_markers, static m => m.Position);
-        var markers = new (float Position, int Lane)[order.Length];
-        for (var m = 0; m < order.Length; m++) markers[m] = _markers[order[m]];
+        var markers = _markers.ToArray();
+        if (!InTimeOrder(markers))
+        {
+            var order = TimeOrder(_markers, static m => m.Position);
+            for (var m = 0; m < order.Length; m++) markers[m] = _markers[order[m]];
+        }
 
         var lanes = _chart._notes;
         // Per lane: the index, the note and the position (infinity once the lane is done) of the
@@ -463,39 +468,79 @@ internal sealed class BmsChartLoader
         }
     }
 
+    private static bool InTimeOrder(ReadOnlySpan<(float Position, int Lane)> markers)
+    {
+        for (var m = 1; m < markers.Length; m++)
+        {
+            if (markers[m].Position < markers[m - 1].Position) return false;
+        }
+
+        return true;
+    }
+
     private static float Front(List<Note> notes, int index, out Note? note)
     {
         note = index < notes.Count ? notes[index] : null;
         return note?._measure ?? float.PositiveInfinity;
     }
 
-    // The index of the first note at or after a position and reading index, found by halving.
-    private static int FirstAtOrAfter(ReadOnlySpan<Note> notes, float measure, int readIndex)
+    /// <summary>
+    /// The index of the first note at or after a position and reading index, searched from
+    /// <paramref name="hint"/> by steps that double (a few steps when the place is near it) and
+    /// then by halving.
+    /// </summary>
+    private static int Place(ReadOnlySpan<Note> notes, float measure, int readIndex, int hint)
     {
-        int low = 0, high = notes.Length;
+        int low, high;
+        if (hint < notes.Length && Before(notes[hint], measure, readIndex))
+        {
+            low = hint + 1;
+            var step = 1;
+            while (low + step < notes.Length && Before(notes[low + step], measure, readIndex)) (low, step) = (low + step + 1, step * 2);
+            high = Math.Min(low + step, notes.Length);
+        }
+        else
+        {
+            (low, high) = (0, Math.Min(hint, notes.Length));
+        }
+
         while (low < high)
         {
             var mid = (low + high) / 2;
-            var note = notes[mid];
-            if (note._measure > measure || note._measure == measure && note._point._laneOrder >= readIndex) high = mid;
-            else low = mid + 1;
+            if (Before(notes[mid], measure, readIndex)) low = mid + 1;
+            else high = mid;
         }
 
         return low;
     }
 
+    private static bool Before(Note note, float measure, int readIndex) =>
+        note._measure < measure || note._measure == measure && note._point._laneOrder < readIndex;
+
     /// <summary>
-    /// The indices of the items in time order, equal positions in list order (a stable sort). The
-    /// sort keys are the positions' bits above the index: positions are never negative, and the
-    /// bits of non-negative floats order as the floats do.
+    /// The indices of the items in time order, equal positions in list order: a radix sort of the
+    /// positions' bits a byte at a time, each pass stable, so the work grows linearly with the
+    /// items. Positions are never negative, and the bits of non-negative floats order as the
+    /// floats do.
     /// </summary>
     private static int[] TimeOrder<T>(List<T> items, Func<T, float> position)
     {
-        var keys = new long[items.Count];
-        for (var i = 0; i < keys.Length; i++) keys[i] = (long)BitConverter.SingleToInt32Bits(position(items[i])) << 32 | (uint)i;
-        Array.Sort(keys);
+        var keys = new uint[items.Count];
         var order = new int[keys.Length];
-        for (var i = 0; i < keys.Length; i++) order[i] = (int)keys[i];
+        var spare = new int[keys.Length];
+        for (var i = 0; i < keys.Length; i++) (keys[i], order[i]) = (BitConverter.SingleToUInt32Bits(position(items[i])), i);
+
+        Span<int> starts = stackalloc int[257];
+        for (var shift = 0; shift < 32; shift += 8)
+        {
+            starts.Clear();
+            foreach (var i in order) starts[(int)(keys[i] >> shift & 0xFF) + 1]++;
+            if (starts.Contains(keys.Length)) continue; // one byte value for all: the pass would change nothing
+            for (var b = 1; b < starts.Length; b++) starts[b] += starts[b - 1];
+            foreach (var i in order) spare[starts[(int)(keys[i] >> shift & 0xFF)]++] = i;
+            (order, spare) = (spare, order);
+        }
+
         return order;
     }
 
