@@ -26,7 +26,14 @@ internal sealed class BmsChartLoader
     private readonly bool _simple;
     private readonly ChartData _chart = new();
     private readonly List<ChartLoadMessage> _messages = [];
-    private readonly List<int>[] _noteLines = NewLanes<int>();
+    /// <summary>
+    /// Per lane, where each chart line's notes begin in reading order and the line's number: the
+    /// line of a note, for messages, without a number kept for every note.
+    /// </summary>
+    private readonly List<(int FirstNote, int Line)>[] _lineRuns = NewLanes<(int, int)>();
+
+    /// <summary>Per lane, the reading index of the lane's last note in time order, once sorted.</summary>
+    private readonly int[] _lastNoteRead = new int[RhythmController.LaneNum];
 
     /// <summary>Per lane, whether every note so far came after the one read before it: such a lane needs no sorting.</summary>
     private readonly bool[] _inTimeOrder = [.. Enumerable.Repeat(true, RhythmController.LaneNum)];
@@ -286,8 +293,9 @@ internal sealed class BmsChartLoader
         var list = _chart._notes[lane];
         if (list.Count > 0 && position <= _lastPosition[lane]) _inTimeOrder[lane] = false;
         _lastPosition[lane] = position;
+        var runs = _lineRuns[lane];
+        if (runs.Count == 0 || runs[^1].Line != _lineNumber) runs.Add((list.Count, _lineNumber));
         list.Add(new Note(-1, lane, list.Count, position, _chart._oneMeasureTime, type));
-        _noteLines[lane].Add(_lineNumber);
     }
 
     // Lines may come in any order and both channel groups feed a lane, so the lists are put in time
@@ -300,47 +308,53 @@ internal sealed class BmsChartLoader
         {
             if (!_inTimeOrder[lane]) SortLane(lane);
             ApplyFromCodes(CollectionsMarshal.AsSpan(_chart._notes[lane]), _fromCodes[lane]);
-            if (!_inTimeOrder[lane]) DropSecondNotes(lane);
+            if (_inTimeOrder[lane]) _lastNoteRead[lane] = _chart._notes[lane].Count - 1;
+            else DropSecondNotes(lane);
         }
     }
 
     private void SortLane(int lane)
     {
         var list = _chart._notes[lane];
-        var lines = _noteLines[lane];
         var sorted = new List<Note>(list.Count);
-        var sortedLines = new List<int>(list.Count);
-        foreach (var i in TimeOrder(list, static n => n._measure))
-        {
-            sorted.Add(list[i]);
-            sortedLines.Add(lines[i]);
-        }
-
+        foreach (var i in TimeOrder(list, static n => n._measure)) sorted.Add(list[i]);
         _chart._notes[lane] = sorted;
-        _noteLines[lane] = sortedLines;
     }
 
     private void DropSecondNotes(int lane)
     {
         var list = _chart._notes[lane];
-        var lines = _noteLines[lane];
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
         {
+            // A note not yet passed still has its reading index as its lane order.
             if (kept > 0 && list[kept - 1]._measure == list[i]._measure)
             {
-                Warn(lines[i], string.Create(CultureInfo.InvariantCulture, $"a second note in lane {lane} at measure position {list[i]._measure + 1:0.###}; note dropped"));
+                Warn(LineOf(lane, list[i]._point._laneOrder), string.Create(CultureInfo.InvariantCulture, $"a second note in lane {lane} at measure position {list[i]._measure + 1:0.###}; note dropped"));
                 continue;
             }
 
+            _lastNoteRead[lane] = list[i]._point._laneOrder;
             list[i]._point._laneOrder = kept;
             list[kept] = list[i];
-            lines[kept] = lines[i];
             kept++;
         }
 
         list.RemoveRange(kept, list.Count - kept);
-        lines.RemoveRange(kept, lines.Count - kept);
+    }
+
+    private int LineOf(int lane, int readIndex)
+    {
+        var runs = _lineRuns[lane];
+        int low = 0, high = runs.Count;
+        while (high - low > 1)
+        {
+            var mid = (low + high) / 2;
+            if (runs[mid].FirstNote <= readIndex) low = mid;
+            else high = mid;
+        }
+
+        return runs[low].Line;
     }
 
     // A from code names the note read last at its position in its lane before the from code (and
@@ -366,7 +380,7 @@ internal sealed class BmsChartLoader
             var list = _chart._notes[lane];
             if (list.Count > 0 && list[^1]._type == Note.Type.Hold)
             {
-                Error(_noteLines[lane][^1], string.Create(CultureInfo.InvariantCulture, $"the hold in lane {lane} is the last note of its lane and has no end"));
+                Error(LineOf(lane, _lastNoteRead[lane]), string.Create(CultureInfo.InvariantCulture, $"the hold in lane {lane} is the last note of its lane and has no end"));
             }
         }
 
