@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Runtime.Loader;
 using Corvane.Game.Rhythm;
 
@@ -44,7 +46,6 @@ internal static class ChartLoadReport
             .ToArray();
 
         var folder = GameFolder();
-        _fallback = folder is null ? "the game's ReadyToRun build (src/Desktop, Release) is missing: the bench's plain assemblies were measured" : null;
         var first = sizes.Select(_ => new List<double>()).ToArray();
         var again = sizes.Select(_ => new List<double>()).ToArray();
         for (var run = 0; run < Runs; run++)
@@ -124,15 +125,35 @@ internal static class ChartLoadReport
         return parse.CreateDelegate<Func<string, string?, bool, float, object>>();
     }
 
+    // The game's Release build, if it holds the same game code as the bench (a build of the bench
+    // alone leaves an older game build behind, which must not be measured in its place).
     private static string? GameFolder()
     {
+        _fallback = "the game's ReadyToRun build (src/Desktop, Release) is missing: the bench's plain assemblies were measured";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
+            if (!File.Exists(Path.Combine(dir.FullName, "Corvane.slnx"))) continue;
             var folder = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0");
-            if (File.Exists(Path.Combine(dir.FullName, "Corvane.slnx"))) return File.Exists(Path.Combine(folder, "Corvane.Game.dll")) ? folder : null;
+            var game = Path.Combine(folder, "Corvane.Game.dll");
+            if (!File.Exists(game)) return null;
+            if (ModuleVersion(game) != typeof(ChartData).Assembly.ManifestModule.ModuleVersionId)
+            {
+                _fallback = "the game's ReadyToRun build (src/Desktop, Release) holds other game code than the bench (build the solution): the bench's plain assemblies were measured";
+                return null;
+            }
+
+            _fallback = null;
+            return folder;
         }
 
         return null;
+    }
+
+    private static Guid ModuleVersion(string path)
+    {
+        using var pe = new PEReader(File.OpenRead(path));
+        var metadata = pe.GetMetadataReader();
+        return metadata.GetGuid(metadata.GetModuleDefinition().Mvid);
     }
 
     private static double Median(IEnumerable<double> values)
