@@ -27,9 +27,10 @@ namespace Corvane.Bench.Rhythm;
 /// </remarks>
 internal static class ChartLoadReport
 {
-    public sealed record Point(int Notes, double FirstMs, double AgainMs);
+    /// <summary>A size's medians, and its figures in each run (the sizes' runs paired by index).</summary>
+    public sealed record Point(int Notes, double FirstMs, double AgainMs, IReadOnlyList<double> FirstRuns, IReadOnlyList<double> AgainRuns);
 
-    private const int Runs = 5;
+    private const int Runs = 7;
     private const int Again = 20;
     private const int CodesPerLine = 64;
 
@@ -58,19 +59,24 @@ internal static class ChartLoadReport
             }
         }
 
-        return sizes.Select((size, s) => new Point(size.Notes, Median(first[s]), Median(again[s]))).ToArray();
+        return sizes.Select((size, s) => new Point(size.Notes, Median(first[s]), Median(again[s]), first[s], again[s])).ToArray();
     }
 
     public static string Describe(IReadOnlyList<Point> points)
     {
         var at4k = points.FirstOrDefault(p => p.Notes >= 3000) ?? points[0];
-        string Line(string what, Func<Point, double> ms) =>
-            what + ": " + string.Join(" / ", points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Notes} notes {ms(p):0.00} ms"))) +
-            string.Create(CultureInfo.InvariantCulture, $"; the largest is {ms(points[^1]) / ms(at4k):0.0}× the 4k time");
+        // The spread of the ratio over the runs: each run's largest chart against the same run's 4k one.
+        string Line(string what, Func<Point, double> ms, Func<Point, IReadOnlyList<double>> runs)
+        {
+            var ratios = runs(points[^1]).Zip(runs(at4k), (large, small) => large / small).Order().ToArray();
+            return what + ": " + string.Join(" / ", points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Notes} notes {ms(p):0.00} ms"))) +
+                string.Create(CultureInfo.InvariantCulture, $"; the largest is {ms(points[^1]) / ms(at4k):0.0}× the 4k time (runs {ratios[0]:0.0}–{ratios[^1]:0.0}×)");
+        }
+
         var lines = new List<string>
         {
-            Line("first load in a process", p => p.FirstMs),
-            Line($"loaded again (median of loads 2–{Again + 1})", p => p.AgainMs),
+            Line("first load in a process", p => p.FirstMs, p => p.FirstRuns),
+            Line($"loaded again (median of loads 2–{Again + 1})", p => p.AgainMs, p => p.AgainRuns),
             string.Create(CultureInfo.InvariantCulture, $"(medians of {Runs} processes each; {points[^1].Notes / (double)at4k.Notes:0.0}× the notes)"),
         };
         if (_fallback is not null) lines.Add(_fallback);

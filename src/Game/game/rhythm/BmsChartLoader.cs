@@ -25,6 +25,9 @@ internal sealed class BmsChartLoader
     private readonly string _file;
     private readonly bool _simple;
     private readonly ChartData _chart = new();
+
+    /// <summary>The notes while the chart is built; the chart's lists are made from them at the end.</summary>
+    private readonly NoteLanes _lanes = new(RhythmController.LaneNum);
     private readonly List<ChartLoadMessage> _messages = [];
     /// <summary>
     /// Per lane, where each chart line's notes begin in reading order and the line's number: the
@@ -65,8 +68,11 @@ internal sealed class BmsChartLoader
     public static ChartLoadResult Load(string file, string? text, bool simple, float adjustTime)
     {
         var loader = new BmsChartLoader(file, simple);
-        var ok = loader.Run(text, adjustTime);
-        return new ChartLoadResult(ok ? loader._chart : null, loader._messages);
+        using (loader._lanes)
+        {
+            var ok = loader.Run(text, adjustTime);
+            return new ChartLoadResult(ok ? loader._chart : null, loader._messages);
+        }
     }
 
     private bool Run(string? text, float adjustTime)
@@ -104,6 +110,7 @@ internal sealed class BmsChartLoader
         SortLanes();
         if (!CheckHoldEnds()) return false;
         LinkNotes(adjustTime);
+        _chart._notes = _lanes.ToLists();
         _chart.CreateCounters();
         _chart._noteNum = _chart._notes.Sum(l => l.Count);
         return true;
@@ -258,6 +265,7 @@ internal sealed class BmsChartLoader
         }
 
         _noteCount += notesInLine;
+        if (notesInLine > 0) _lineRuns[lane].Add((_lanes.Count(lane), _lineNumber));
         // Positions are summed step by step in single precision, as the chart format's own
         // players do: a note's position must stay bit for bit what it always was.
         var position = (float)(measure - 1);
@@ -279,7 +287,7 @@ internal sealed class BmsChartLoader
             }
             else if (lane >= 0 && fromLane >= 0)
             {
-                _fromCodes[lane].Add(new FromCode(position, fromLane, _chart._notes[lane].Count));
+                _fromCodes[lane].Add(new FromCode(position, fromLane, _lanes.Count(lane)));
             }
             else
             {
@@ -290,12 +298,10 @@ internal sealed class BmsChartLoader
 
     private void AddNote(int lane, float position, Note.Type type)
     {
-        var list = _chart._notes[lane];
-        if (list.Count > 0 && position <= _lastPosition[lane]) _inTimeOrder[lane] = false;
+        var count = _lanes.Count(lane);
+        if (count > 0 && position <= _lastPosition[lane]) _inTimeOrder[lane] = false;
         _lastPosition[lane] = position;
-        var runs = _lineRuns[lane];
-        if (runs.Count == 0 || runs[^1].Line != _lineNumber) runs.Add((list.Count, _lineNumber));
-        list.Add(new Note(-1, lane, list.Count, position, _chart._oneMeasureTime, type));
+        _lanes.Add(lane, new Note(-1, lane, count, position, _chart._oneMeasureTime, type));
     }
 
     // Lines may come in any order and both channel groups feed a lane, so the lists are put in time
@@ -306,26 +312,18 @@ internal sealed class BmsChartLoader
     {
         for (var lane = 0; lane < RhythmController.LaneNum; lane++)
         {
-            if (!_inTimeOrder[lane]) SortLane(lane);
-            ApplyFromCodes(CollectionsMarshal.AsSpan(_chart._notes[lane]), _fromCodes[lane]);
-            if (_inTimeOrder[lane]) _lastNoteRead[lane] = _chart._notes[lane].Count - 1;
+            if (!_inTimeOrder[lane]) _lanes.Reorder(lane, TimeOrder<Note>(_lanes[lane], static n => n._measure));
+            ApplyFromCodes(_lanes[lane], _fromCodes[lane]);
+            if (_inTimeOrder[lane]) _lastNoteRead[lane] = _lanes.Count(lane) - 1;
             else DropSecondNotes(lane);
         }
     }
 
-    private void SortLane(int lane)
-    {
-        var list = _chart._notes[lane];
-        var sorted = new List<Note>(list.Count);
-        foreach (var i in TimeOrder(list, static n => n._measure)) sorted.Add(list[i]);
-        _chart._notes[lane] = sorted;
-    }
-
     private void DropSecondNotes(int lane)
     {
-        var list = _chart._notes[lane];
+        var list = _lanes[lane];
         var kept = 0;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             // A note not yet passed still has its reading index as its lane order.
             if (kept > 0 && list[kept - 1]._measure == list[i]._measure)
@@ -340,7 +338,7 @@ internal sealed class BmsChartLoader
             kept++;
         }
 
-        list.RemoveRange(kept, list.Count - kept);
+        _lanes.Truncate(lane, kept);
     }
 
     private int LineOf(int lane, int readIndex)
@@ -377,8 +375,8 @@ internal sealed class BmsChartLoader
     {
         for (var lane = 0; lane < RhythmController.LaneNum; lane++)
         {
-            var list = _chart._notes[lane];
-            if (list.Count > 0 && list[^1]._type == Note.Type.Hold)
+            var list = _lanes[lane];
+            if (list.Length > 0 && list[^1]._type == Note.Type.Hold)
             {
                 Error(LineOf(lane, _lastNoteRead[lane]), string.Create(CultureInfo.InvariantCulture, $"the hold in lane {lane} is the last note of its lane and has no end"));
             }
@@ -395,26 +393,36 @@ internal sealed class BmsChartLoader
         var markers = _markers.ToArray();
         if (!InTimeOrder(markers))
         {
-            var order = TimeOrder(_markers, static m => m.Position);
+            var order = TimeOrder<(float Position, int Lane)>(CollectionsMarshal.AsSpan(_markers), static m => m.Position);
             for (var m = 0; m < order.Length; m++) markers[m] = _markers[order[m]];
         }
 
-        var lanes = _chart._notes;
+        var lanes = _lanes;
         // Per lane: the index, the note and the position (infinity once the lane is done) of the
-        // first note not yet visited, and the note visited at the current position. Spans over
-        // the arrays of notes store without the covariance check of an array store.
+        // first note not yet visited. Spans over arrays of notes store without the covariance
+        // check of an array store.
         Span<int> next = stackalloc int[RhythmController.LaneNum];
         Span<float> frontMeasures = stackalloc float[RhythmController.LaneNum];
         Span<Note?> fronts = new Note?[RhythmController.LaneNum];
-        Span<Note?> visited = new Note?[RhythmController.LaneNum];
-        for (var lane = 0; lane < lanes.Length; lane++) frontMeasures[lane] = Front(lanes[lane], 0, out fronts[lane]);
+        for (var lane = 0; lane < lanes.LaneCount; lane++) frontMeasures[lane] = Front(lanes, lane, 0, out fronts[lane]);
 
+        // The lanes with a note at the current position, lowest first, and those notes.
+        Span<int> group = stackalloc int[RhythmController.LaneNum];
+        Span<Note?> visited = new Note?[RhythmController.LaneNum];
         var marker = -1;
         var unreached = 0;
         while (true)
         {
             var measure = float.PositiveInfinity;
-            foreach (var m in frontMeasures) measure = Math.Min(measure, m);
+            var size = 0;
+            for (var lane = 0; lane < frontMeasures.Length; lane++)
+            {
+                var m = frontMeasures[lane];
+                if (m > measure) continue;
+                if (m < measure) (measure, size) = (m, 0);
+                group[size++] = lane;
+            }
+
             if (float.IsPositiveInfinity(measure)) break;
 
             // The start lane of the last marker at or before the position (−1: the note's own
@@ -422,10 +430,9 @@ internal sealed class BmsChartLoader
             // pointing at its lowest lane and the lowest at its highest.
             while (marker + 1 < markers.Length && markers[marker + 1].Position <= measure) marker++;
             var markerLane = marker < 0 ? -1 : markers[marker].Lane;
-            Note? lowest = null;
-            for (var lane = 0; lane < lanes.Length; lane++)
+            for (var g = 0; g < size; g++)
             {
-                if (frontMeasures[lane] != measure) continue;
+                var lane = group[g];
                 var note = fronts[lane]!;
                 if (note._fromLane == -1)
                 {
@@ -433,27 +440,23 @@ internal sealed class BmsChartLoader
                     if (marker < 0) unreached++;
                 }
 
-                if (lowest is null)
+                if (g > 0)
                 {
-                    lowest = note;
-                }
-                else
-                {
-                    note._chordsLane = lowest._point._toLane;
-                    lowest._chordsLane = lane;
+                    note._chordsLane = group[0];
+                    visited[0]!._chordsLane = lane;
                 }
 
-                visited[lane] = note;
-                frontMeasures[lane] = Front(lanes[lane], ++next[lane], out fronts[lane]);
+                visited[g] = note;
+                frontMeasures[lane] = Front(lanes, lane, ++next[lane], out fronts[lane]);
             }
 
             // Every lane's front lies after the position now: a hold ends at its lane's front, and
             // a slide chains to the front of the lane it points to if that is a slide no later
             // than its own lane's front.
-            for (var lane = 0; lane < lanes.Length; lane++)
+            for (var g = 0; g < size; g++)
             {
-                if (visited[lane] is not { } note) continue;
-                visited[lane] = null;
+                var lane = group[g];
+                var note = visited[g]!;
                 if (note._type == Note.Type.Hold)
                 {
                     // A hold or slide after a hold ends it and keeps its own kind.
@@ -466,7 +469,7 @@ internal sealed class BmsChartLoader
                 else if (note._type.IsSlide())
                 {
                     var target = lane + note._type.ToDirection();
-                    if (target >= 0 && target < lanes.Length && fronts[target] is { } chained && chained._measure <= frontMeasures[lane] && chained._type.IsSlide())
+                    if (target >= 0 && target < lanes.LaneCount && fronts[target] is { } chained && chained._measure <= frontMeasures[lane] && chained._type.IsSlide())
                     {
                         note._linkNotePoint = chained._point;
                     }
@@ -492,9 +495,9 @@ internal sealed class BmsChartLoader
         return true;
     }
 
-    private static float Front(List<Note> notes, int index, out Note? note)
+    private static float Front(NoteLanes lanes, int lane, int index, out Note? note)
     {
-        note = index < notes.Count ? notes[index] : null;
+        note = index < lanes.Count(lane) ? lanes.Array(lane)[index] : null;
         return note?._measure ?? float.PositiveInfinity;
     }
 
@@ -537,9 +540,9 @@ internal sealed class BmsChartLoader
     /// items. Positions are never negative, and the bits of non-negative floats order as the
     /// floats do.
     /// </summary>
-    private static int[] TimeOrder<T>(List<T> items, Func<T, float> position)
+    private static int[] TimeOrder<T>(ReadOnlySpan<T> items, Func<T, float> position)
     {
-        var keys = new uint[items.Count];
+        var keys = new uint[items.Length];
         var order = new int[keys.Length];
         var spare = new int[keys.Length];
         for (var i = 0; i < keys.Length; i++) (keys[i], order[i]) = (BitConverter.SingleToUInt32Bits(position(items[i])), i);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvane.Libraries;
 using Sounds;
 
@@ -24,6 +25,7 @@ public static class NoteExt
     public static Note.Type ToNoteType(string code) => code.Length == 2 ? ToNoteType(code[0], code[1]) : Note.Type.None;
 
     /// <summary>The note type of the two-character code <paramref name="first"/><paramref name="second"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Note.Type ToNoteType(char first, char second) => (first, second) switch
     {
         ('0', 'B') => Note.Type.Single,
