@@ -14,16 +14,22 @@ namespace Corvane.Bench.Rhythm;
 /// 4k time (the 64k chart has 15.9 times the notes).
 /// </summary>
 /// <remarks>
-/// Each figure comes from fresh processes, so that the loader's code is in the state a player's
-/// game has it: the game's own ReadyToRun images (src/Desktop's Release output, loaded beside the
-/// bench's plain copy), the game's runtime settings, code called once a load never re-optimised,
-/// and a heap that holds no earlier load's notes. In each process a one-measure chart is loaded
-/// first (the types and statics every load sets up once, which would otherwise hide in the small
-/// charts' figures and flatter the ratio), then the chart of the size measured: that first load is
-/// what a player waits for when a play starts. Loads 2 to 21 of the same chart follow, each after a
-/// full collection (a retry of the same play), and their median is the "again" figure. Each size
-/// is measured in <see cref="Runs"/> processes, the sizes taking turns so that a busy moment of
-/// the machine falls on all of them alike, and the medians are kept.
+/// The loader runs as the game runs it: the game's own ReadyToRun images (src/Desktop's Release
+/// output, loaded beside the bench's plain copy) under the game's runtime settings, measured in
+/// processes of their own and always after a full collection (no earlier load's notes to collect).
+/// Two figures per size:
+/// <list type="bullet">
+/// <item>the first load, what a player waits for when the first play starts: a fresh process for
+/// each size, in which a one-measure chart is loaded first (the types and statics every load sets
+/// up once, which would otherwise hide in the small charts' figures and flatter the ratio);</item>
+/// <item>a load again, as in a retry after a play: one process loads the largest chart once, lets
+/// the runtime finish optimising what the load made hot, then loads every size in turn, 20 times,
+/// the medians kept. The sizes share the process, so its ratio is not skewed by where the machine
+/// happened to place each process (on this machine the same load takes twice as long on some
+/// cores as on others).</item>
+/// </list>
+/// Each is measured in <see cref="Runs"/> processes; the medians are kept, with the spread of the
+/// 64k ÷ 4k ratio over the runs.
 /// </remarks>
 internal static class ChartLoadReport
 {
@@ -45,18 +51,16 @@ internal static class ChartLoadReport
             .Select(target => Math.Clamp((int)Math.Ceiling(target / perMeasure), 1, 998))
             .Select(measures => (Measures: measures, Notes: ChartData.Parse("bench", SyntheticChart.Text(measures, CodesPerLine)).Chart!._noteNum))
             .ToArray();
+        var measures = sizes.Select(size => size.Measures.ToString(CultureInfo.InvariantCulture)).ToArray();
 
         var folder = GameFolder();
         var first = sizes.Select(_ => new List<double>()).ToArray();
         var again = sizes.Select(_ => new List<double>()).ToArray();
         for (var run = 0; run < Runs; run++)
         {
-            for (var s = 0; s < sizes.Length; s++)
-            {
-                var (f, a) = RunChild(sizes[s].Measures, folder);
-                first[s].Add(f);
-                again[s].Add(a);
-            }
+            for (var s = 0; s < sizes.Length; s++) first[s].Add(RunChild(folder, "first", measures[s])[0]);
+            var loads = RunChild(folder, ["again", .. measures]);
+            for (var s = 0; s < sizes.Length; s++) again[s].Add(loads[s]);
         }
 
         return sizes.Select((size, s) => new Point(size.Notes, Median(first[s]), Median(again[s]), first[s], again[s])).ToArray();
@@ -76,49 +80,72 @@ internal static class ChartLoadReport
         var lines = new List<string>
         {
             Line("first load in a process", p => p.FirstMs, p => p.FirstRuns),
-            Line($"loaded again (median of loads 2–{Again + 1})", p => p.AgainMs, p => p.AgainRuns),
-            string.Create(CultureInfo.InvariantCulture, $"(medians of {Runs} processes each; {points[^1].Notes / (double)at4k.Notes:0.0}× the notes)"),
+            Line($"loaded again (median of {Again} loads each)", p => p.AgainMs, p => p.AgainRuns),
+            string.Create(CultureInfo.InvariantCulture, $"(medians of {Runs} processes; {points[^1].Notes / (double)at4k.Notes:0.0}× the notes)"),
         };
         if (_fallback is not null) lines.Add(_fallback);
         return string.Join("\n", lines);
     }
 
     /// <summary>
-    /// The measuring process: <c>chart-load --child MEASURES [GAME_FOLDER]</c>. Prints the first
-    /// load's milliseconds and the median of the loads after it.
+    /// The measuring processes: <c>chart-load --child first MEASURES [GAME_FOLDER]</c> prints the
+    /// milliseconds of the first load of that size; <c>chart-load --child again MEASURES... [GAME_FOLDER]</c>
+    /// prints the median milliseconds of loading each size again.
     /// </summary>
     public static void Child(string[] args)
     {
-        var measures = int.Parse(args[0], CultureInfo.InvariantCulture);
-        var load = LoadFunction(args.Length > 1 ? args[1] : null);
-        var text = SyntheticChart.Text(measures, CodesPerLine);
-        load("warm-up", SyntheticChart.Text(1, CodesPerLine), false, 0f);
-
-        var times = new List<double>();
-        for (var i = 0; i <= Again; i++)
+        var sizes = args[1..].TakeWhile(a => a.All(char.IsAsciiDigit)).Select(a => SyntheticChart.Text(int.Parse(a, CultureInfo.InvariantCulture), CodesPerLine)).ToArray();
+        var folder = args.Length > sizes.Length + 1 ? args[^1] : null;
+        var load = LoadFunction(folder);
+        double Time(string text)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var clock = Stopwatch.StartNew();
-            var result = load("bench", text, false, 0f);
-            times.Add(clock.Elapsed.TotalMilliseconds);
-            GC.KeepAlive(result);
+            GC.KeepAlive(load("bench", text, false, 0f));
+            return clock.Elapsed.TotalMilliseconds;
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[0]} {Median(times.Skip(1))}"));
+        if (args[0] == "first")
+        {
+            load("warm-up", SyntheticChart.Text(1, CodesPerLine), false, 0f);
+            Console.WriteLine(Time(sizes[0]).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        // After a load of the largest chart, the background compiler has the methods that load made
+        // hot; a retry comes a whole play later, when it has long finished with them.
+        load("warm-up", sizes.MaxBy(t => t.Length), false, 0f);
+        Thread.Sleep(500);
+        var times = sizes.Select(_ => new List<double>()).ToArray();
+        for (var i = 0; i < Again; i++)
+        {
+            // The sizes take turns, in an order that turns too, so that none always follows another.
+            for (var k = 0; k < sizes.Length; k++)
+            {
+                var s = (i + k) % sizes.Length;
+                times[s].Add(Time(sizes[s]));
+            }
+        }
+
+        Console.WriteLine(string.Join(" ", times.Select(t => Median(t).ToString(CultureInfo.InvariantCulture))));
     }
 
-    private static (double First, double Again) RunChild(int measures, string? folder)
+    private static double[] RunChild(string? folder, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Bench.dll"), "chart-load", "--child", measures.ToString(CultureInfo.InvariantCulture)]) info.ArgumentList.Add(a);
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Bench.dll"), "chart-load", "--child", .. args]) info.ArgumentList.Add(a);
         if (folder is not null) info.ArgumentList.Add(folder);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        var parts = output.Trim().Split(' ');
-        if (process.ExitCode != 0 || parts.Length != 2) throw new InvalidOperationException($"chart-load child for {measures} measures failed (exit {process.ExitCode}): {output}");
-        return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
+        var figures = output.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (process.ExitCode != 0 || figures.Length != Math.Max(1, args.Length - 1))
+        {
+            throw new InvalidOperationException($"chart-load child ({string.Join(' ', args)}) failed (exit {process.ExitCode}): {output}");
+        }
+
+        return figures.Select(f => double.Parse(f, CultureInfo.InvariantCulture)).ToArray();
     }
 
     // The game's chart loader: from the game's own build in a load context of its own (the

@@ -38,7 +38,7 @@ internal sealed class NoteLanes : IDisposable
         {
             var grown = ArrayPool<Note>.Shared.Rent(Math.Max(FirstCapacity, 2 * count));
             this[lane].CopyTo(grown);
-            Return(_notes[lane]);
+            Return(_notes[lane], count);
             _notes[lane] = grown;
         }
 
@@ -52,7 +52,7 @@ internal sealed class NoteLanes : IDisposable
         var old = _notes[lane];
         var sorted = ArrayPool<Note>.Shared.Rent(Math.Max(FirstCapacity, order.Length));
         for (var i = 0; i < order.Length; i++) sorted[i] = old[order[i]];
-        Return(old);
+        Return(old, order.Length);
         _notes[lane] = sorted;
     }
 
@@ -79,14 +79,18 @@ internal sealed class NoteLanes : IDisposable
     {
         for (var lane = 0; lane < _notes.Length; lane++)
         {
-            Return(_notes[lane]);
+            Return(_notes[lane], _counts[lane]);
             _notes[lane] = [];
             _counts[lane] = 0;
         }
     }
 
-    private static void Return(Note[] notes)
+    // Only the first entries ever hold notes (the rest were cleared when the array was last
+    // returned), so only they are cleared: the pool must not keep a chart's notes alive.
+    private static void Return(Note[] notes, int used)
     {
-        if (notes.Length > 0) ArrayPool<Note>.Shared.Return(notes, clearArray: true);
+        if (notes.Length == 0) return;
+        notes.AsSpan(0, used).Clear();
+        ArrayPool<Note>.Shared.Return(notes);
     }
 }
