@@ -48,6 +48,11 @@ internal static class Program
             Title.TitleReport.Run();
             return;
         }
+        if (args is ["chart-load", "--child", .. var child])
+        {
+            Rhythm.ChartLoadReport.Child(child);
+            return;
+        }
         if (args is ["chart-load", ..])
         {
             Console.WriteLine(Rhythm.ChartLoadReport.Describe(Rhythm.ChartLoadReport.Measure()));

@@ -8,7 +8,8 @@ namespace Corvane.Bench.Rhythm;
 /// <summary>
 /// How chart loading grows with the file: charts of about 0.5, 1 and 2 MB made of the cases that
 /// cost most per note (many start-lane markers before the notes, from codes that name no note),
-/// loaded three times each; a linear loader takes about twice as long for twice the text.
+/// each loaded once to warm up and then five times after a full collection, the median kept; a
+/// linear loader takes about twice as long for twice the text.
 /// Run: dotnet run -c Release --project bench/Bench -- chart-scaling
 /// </summary>
 internal static class ChartScalingReport
@@ -19,20 +20,22 @@ internal static class ChartScalingReport
         foreach (var kilobytes in (int[])[512, 1024, 2048])
         {
             var text = Text(kilobytes * 1024);
-            ChartData.Parse("scaling", text);
-            var best = double.MaxValue;
-            var notes = 0;
-            for (var i = 0; i < 3; i++)
+            var notes = ChartData.Parse("scaling", text).Chart?._noteNum ?? 0;
+            var times = new List<double>();
+            for (var i = 0; i < 5; i++)
             {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 var clock = Stopwatch.StartNew();
-                var result = ChartData.Parse("scaling", text);
-                best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
-                notes = result.Chart?._noteNum ?? 0;
+                GC.KeepAlive(ChartData.Parse("scaling", text));
+                times.Add(clock.Elapsed.TotalMilliseconds);
             }
 
-            var ratio = previous is { } p ? $", {best / p:0.00} × the half-size chart" : "";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{text.Length / 1024,5} KB, {notes,6} notes: {best,8:0.0} ms{ratio}"));
-            previous = best;
+            times.Sort();
+            var median = times[times.Count / 2];
+            var ratio = previous is { } p ? $", {median / p:0.00} × the half-size chart" : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{text.Length / 1024,5} KB, {notes,6} notes: {median,8:0.0} ms{ratio}"));
+            previous = median;
         }
     }
 

@@ -95,6 +95,26 @@ public class ChartLoaderTests
     }
 
     [Fact]
+    public void A_slide_in_a_chord_chains_to_the_next_slide_after_the_chord_in_its_target_lane()
+    {
+        var chart = Bms.Load("#00115:0E00", "#00118:0E0E", "#00101:01");
+        Assert.Equal((5, 4), (chart._notes[4][0]._chordsLane, chart._notes[5][0]._chordsLane));
+        Assert.Same(chart._notes[5][1]._point, chart._notes[4][0]._linkNotePoint);
+    }
+
+    [Fact]
+    public void A_from_code_names_the_note_read_last_at_its_position_before_the_code_even_one_dropped_later()
+    {
+        var result = Bms.Parse(Bms.Text(
+            "#00101:02",                                // start lane 1 everywhere
+            "#00111:0B", "#00121:05", "#00111:0B", "#00121:07", // lane 0: the kept note is named by the first code only
+            "#00112:0B", "#00112:0B", "#00122:03"));   // lane 1: the code names the second note, which is dropped
+        Assert.True(result.Ok);
+        Assert.Equal((4, 1), (result.Chart!._notes[0].Single()._fromLane, result.Chart._notes[1].Single()._fromLane));
+        Assert.Equal(2, result.Warnings.Count(w => w.Text.StartsWith("a second note", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Start_lanes_come_from_the_last_marker_at_or_before_a_note_unless_a_from_code_sets_it()
     {
         var chart = Bms.Load(
@@ -147,6 +167,19 @@ public class ChartLoaderTests
         Assert.Equal([0f, 1f, 2f], lane.Select(n => n._measure));
         Assert.Equal([0, 1, 2], lane.Select(n => n._point._laneOrder));
         Assert.Equal(T.HoldRelease, lane[1]._type); // the hold ends at the next note in time
+    }
+
+    [Fact]
+    public void Lines_far_out_of_order_sort_by_position_and_the_later_of_two_notes_on_one_spot_is_dropped()
+    {
+        // Positions whose bits differ in every byte (whole measures from 0 to 299, thirds), read
+        // backwards and from both channel groups.
+        var result = Bms.Parse(Bms.Text(
+            "#30011:0B", "#13011:000B", "#00911:0B0B0B", "#00221:0B", "#00521:0B0000", "#00111:0B", "#00911:000B00", "#00101:01"));
+        Assert.True(result.Ok);
+        var third = 1f / 3;
+        Assert.Equal([0f, 1f, 4f, 8f, 8f + third, 8f + third + third, 129.5f, 299f], result.Chart!._notes[0].Select(n => n._measure));
+        Assert.Equal("chart test line 13: a second note in lane 0 at measure position 9.333; note dropped", Assert.Single(result.Warnings).ToString());
     }
 
     [Fact]

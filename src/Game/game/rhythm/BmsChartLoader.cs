@@ -8,7 +8,7 @@ namespace Corvane.Game.Rhythm;
 /// it cannot play is rejected as a whole; a line it cannot use is dropped with a warning. It never
 /// throws and never returns a partly built chart.
 /// </summary>
-internal sealed class BmsChartLoader
+internal sealed partial class BmsChartLoader
 {
     /// <summary>Longer lines are dropped: no sensible chart line comes near, and a huge one would cost a note per two characters.</summary>
     internal const int MaxLineLength = 16384;
@@ -24,11 +24,28 @@ internal sealed class BmsChartLoader
     private readonly string _file;
     private readonly bool _simple;
     private readonly ChartData _chart = new();
-    private readonly List<ChartLoadMessage> _messages = [];
-    private readonly List<int>[] _noteLines = NewLanes<int>();
 
-    /// <summary>Per lane, the note read last at each position: what a from code at that position names.</summary>
-    private readonly Dictionary<float, Note>[] _lastAtPosition = Enumerable.Range(0, RhythmController.LaneNum).Select(_ => new Dictionary<float, Note>()).ToArray();
+    /// <summary>The notes while the chart is built; the chart's lists are made from them at the end.</summary>
+    private readonly NoteLanes _lanes = new(RhythmController.LaneNum);
+
+    private readonly List<ChartLoadMessage> _messages = [];
+
+    /// <summary>
+    /// Per lane, where each chart line's notes begin in reading order and the line's number: the
+    /// line of a note, for messages, without a number kept for every note.
+    /// </summary>
+    private readonly List<(int FirstNote, int Line)>[] _lineRuns = NewLanes<(int, int)>();
+
+    /// <summary>Per lane, the reading index of the lane's last note in time order, once sorted.</summary>
+    private readonly int[] _lastNoteRead = new int[RhythmController.LaneNum];
+
+    /// <summary>Per lane, whether every note so far came after the one read before it: such a lane needs no sorting.</summary>
+    private readonly bool[] _inTimeOrder = [.. Enumerable.Repeat(true, RhythmController.LaneNum)];
+
+    private readonly float[] _lastPosition = new float[RhythmController.LaneNum];
+
+    /// <summary>Per lane, the from codes in reading order, applied once the lane is in time order.</summary>
+    private readonly List<FromCode>[] _fromCodes = NewLanes<FromCode>();
     private readonly List<(float Position, int Lane)> _markers = [];
     private readonly Dictionary<string, int> _headerLines = [];
     private int _lineNumber;
@@ -52,8 +69,11 @@ internal sealed class BmsChartLoader
     public static ChartLoadResult Load(string file, string? text, bool simple, float adjustTime)
     {
         var loader = new BmsChartLoader(file, simple);
-        var ok = loader.Run(text, adjustTime);
-        return new ChartLoadResult(ok ? loader._chart : null, loader._messages);
+        using (loader._lanes)
+        {
+            var ok = loader.Run(text, adjustTime);
+            return new ChartLoadResult(ok ? loader._chart : null, loader._messages);
+        }
     }
 
     private bool Run(string? text, float adjustTime)
@@ -90,16 +110,10 @@ internal sealed class BmsChartLoader
 
         SortLanes();
         if (!CheckHoldEnds()) return false;
-        ResolveStartLanes();
-        LinkHoldsAndChords();
-        LinkSlides();
+        LinkNotes(adjustTime);
+        _chart._notes = _lanes.ToLists();
         _chart.CreateCounters();
         _chart._noteNum = _chart._notes.Sum(l => l.Count);
-        if (adjustTime != 0f)
-        {
-            foreach (var note in _chart._notes.SelectMany(l => l)) note.AdjustNoteTime(adjustTime, _chart._oneMeasureTime);
-        }
-
         return true;
     }
 
@@ -120,7 +134,7 @@ internal sealed class BmsChartLoader
             {
                 Warn(_lineNumber, string.Create(CultureInfo.InvariantCulture, $"is {length} characters long, more than {MaxLineLength}; line dropped"));
             }
-            else if (!ReadLine(text.Substring(start, length)))
+            else if (!ReadLine(text.AsSpan(start, length)))
             {
                 return;
             }
@@ -130,7 +144,7 @@ internal sealed class BmsChartLoader
     }
 
     /// <returns>False when reading stops here (the header-only load at the data section).</returns>
-    private bool ReadLine(string line)
+    private bool ReadLine(ReadOnlySpan<char> line)
     {
         if (!_inData && line.Contains(MainDataField, StringComparison.Ordinal))
         {
@@ -140,8 +154,9 @@ internal sealed class BmsChartLoader
 
         if (line.Length == 0 || line[0] != '#') return true;
 
-        if (_inData) ReadDataLine(line);
-        else ReadHeaderLine(line);
+        // Data lines are read in place; only the few header lines become strings.
+        if (_inData) ReadDataLine(line[1..]);
+        else ReadHeaderLine(line.ToString());
         return true;
     }
 
@@ -194,12 +209,15 @@ internal sealed class BmsChartLoader
         }
     }
 
-    private void ReadDataLine(string line)
+    /// <param name="line">The line after its '#': MMMCC:DATA, where DATA ends at the next ':'.</param>
+    private void ReadDataLine(ReadOnlySpan<char> line)
     {
-        var parts = line[1..].Split(':');
-        if (parts.Length < 2) return;
-        var head = parts[0];
-        var data = parts[1];
+        var colon = line.IndexOf(':');
+        if (colon < 0) return;
+        var head = line[..colon];
+        var data = line[(colon + 1)..];
+        var nextColon = data.IndexOf(':');
+        if (nextColon >= 0) data = data[..nextColon];
 
         if (head.Length < 4 || !TryParseInt(head[..3], out var measure) || !TryParseInt(head[3..], out var channel))
         {
@@ -225,7 +243,7 @@ internal sealed class BmsChartLoader
         var notesInLine = 0;
         for (var k = 0; k < codeCount; k++)
         {
-            if (NoteExt.ToNoteType(data.Substring(2 * k, 2)) != Note.Type.None) notesInLine++;
+            if (NoteExt.ToNoteType(data[2 * k], data[2 * k + 1]) != Note.Type.None) notesInLine++;
         }
 
         if (notesInLine > 0 && isMarkerChannel)
@@ -248,194 +266,43 @@ internal sealed class BmsChartLoader
         }
 
         _noteCount += notesInLine;
+        if (notesInLine > 0) _lineRuns[lane].Add((_lanes.Count(lane), _lineNumber));
+        // Positions are summed step by step in single precision, as the chart format's own
+        // players do: a note's position must stay bit for bit what it always was.
         var position = (float)(measure - 1);
         var step = 1f / codeCount;
         for (var k = 0; k < codeCount; k++, position += step)
         {
-            var code = data.Substring(2 * k, 2);
-            if (code == "00") continue;
+            var (first, second) = (data[2 * k], data[2 * k + 1]);
+            if (first == '0' && second == '0') continue;
 
-            var type = NoteExt.ToNoteType(code);
+            var type = NoteExt.ToNoteType(first, second);
+            var fromLane = ChartDataExt.ToFromPos(first, second);
             if (type != Note.Type.None)
             {
                 AddNote(lane, position, type);
             }
-            else if (code == "0G")
+            else if (first == '0' && second == 'G')
             {
                 _chart._endMeasure = position;
             }
-            else if (lane >= 0 && ChartDataExt.ToFromPos(code) >= 0)
+            else if (lane >= 0 && fromLane >= 0)
             {
-                SetFromLane(lane, position, ChartDataExt.ToFromPos(code));
+                _fromCodes[lane].Add(new FromCode(position, fromLane, _lanes.Count(lane)));
             }
             else
             {
-                _markers.Add((position, ChartDataExt.ToFromPos(code)));
+                _markers.Add((position, fromLane));
             }
         }
     }
 
     private void AddNote(int lane, float position, Note.Type type)
     {
-        var list = _chart._notes[lane];
-        var note = new Note(-1, lane, list.Count, position, _chart._oneMeasureTime, type);
-        list.Add(note);
-        _noteLines[lane].Add(_lineNumber);
-        _lastAtPosition[lane][position] = note;
-    }
-
-    // A from code names the start lane of the note already read at its position in its lane (the
-    // last one read there, as a search from the end of the lane would find it).
-    private void SetFromLane(int lane, float position, int fromLane)
-    {
-        if (_lastAtPosition[lane].TryGetValue(position, out var note)) note._fromLane = fromLane;
-    }
-
-    // Lines may come in any order and both channel groups feed a lane, so the lists are put in time
-    // order (stable, so a chart written in order keeps its order). Two notes at the same position
-    // in one lane cannot both be played: the later one read is dropped.
-    private void SortLanes()
-    {
-        for (var lane = 0; lane < RhythmController.LaneNum; lane++)
-        {
-            var list = _chart._notes[lane];
-            var lines = _noteLines[lane];
-            var order = Enumerable.Range(0, list.Count).OrderBy(i => list[i]._measure).ToArray();
-            var notes = new List<Note>(list.Count);
-            var noteLines = new List<int>(list.Count);
-            foreach (var i in order)
-            {
-                if (notes.Count > 0 && notes[^1]._measure == list[i]._measure)
-                {
-                    Warn(lines[i], string.Create(CultureInfo.InvariantCulture, $"a second note in lane {lane} at measure position {list[i]._measure + 1:0.###}; note dropped"));
-                    continue;
-                }
-
-                list[i]._point._laneOrder = notes.Count;
-                notes.Add(list[i]);
-                noteLines.Add(lines[i]);
-            }
-
-            _chart._notes[lane] = notes;
-            _noteLines[lane] = noteLines;
-        }
-    }
-
-    private bool CheckHoldEnds()
-    {
-        for (var lane = 0; lane < RhythmController.LaneNum; lane++)
-        {
-            var list = _chart._notes[lane];
-            if (list.Count > 0 && list[^1]._type == Note.Type.Hold)
-            {
-                Error(_noteLines[lane][^1], string.Create(CultureInfo.InvariantCulture, $"the hold in lane {lane} is the last note of its lane and has no end"));
-            }
-        }
-
-        return !_messages.Any(m => m.IsError);
-    }
-
-    // Every note takes the start lane of the last marker at or before it, unless a from code set it.
-    private void ResolveStartLanes()
-    {
-        var markers = _markers.Select((m, i) => (m, i)).OrderBy(x => x.m.Position).ThenBy(x => x.i).Select(x => x.m).ToList();
-        var cursors = _chart._notes.Select(l => l.Count - 1).ToArray();
-        for (var m = markers.Count - 1; m >= 0; m--)
-        {
-            var (position, fromLane) = markers[m];
-            for (var lane = 0; lane < RhythmController.LaneNum; lane++)
-            {
-                var list = _chart._notes[lane];
-                var i = cursors[lane];
-                for (; i >= 0 && list[i]._measure >= position; i--)
-                {
-                    if (list[i]._fromLane == -1) list[i]._fromLane = fromLane == -1 ? lane : fromLane;
-                }
-
-                // Every note passed has its start lane now and lies at or after every earlier
-                // marker, so no later walk needs to see it again: each note is passed once.
-                cursors[lane] = i;
-            }
-        }
-
-        var unreached = 0;
-        foreach (var note in _chart._notes.SelectMany(l => l))
-        {
-            if (note._fromLane != -1) continue;
-            note._fromLane = note._point._toLane;
-            unreached++;
-        }
-
-        if (unreached > 0)
-        {
-            Warn(0, string.Create(CultureInfo.InvariantCulture, $"{unreached} notes are reached by no start-lane marker or from code; they start from their own lane"));
-        }
-    }
-
-    private void LinkHoldsAndChords()
-    {
-        var firstAtPosition = new Dictionary<float, Note.Point>();
-        for (var lane = 0; lane < RhythmController.LaneNum; lane++)
-        {
-            var list = _chart._notes[lane];
-            for (var i = 0; i < list.Count; i++)
-            {
-                var note = list[i];
-                if (note._type == Note.Type.Hold)
-                {
-                    // A hold or slide after a hold ends it and keeps its own kind.
-                    var end = list[i + 1];
-                    note._linkNotePoint = end._point;
-                    note._livedTime = end._time - note._time;
-                    end._isPressed = true;
-                    if (end._type == Note.Type.Single) end._type = Note.Type.HoldRelease;
-                }
-
-                if (firstAtPosition.TryGetValue(note._measure, out var first))
-                {
-                    note._chordsLane = first._toLane;
-                    _chart._notes[first._toLane][first._laneOrder]._chordsLane = lane;
-                }
-                else
-                {
-                    firstAtPosition[note._measure] = note._point;
-                }
-            }
-        }
-    }
-
-    // A slide chains to a slide in the lane it points to, after it and no later than its own next note.
-    private void LinkSlides()
-    {
-        for (var lane = 0; lane < RhythmController.LaneNum; lane++)
-        {
-            var list = _chart._notes[lane];
-            for (var i = 0; i < list.Count; i++)
-            {
-                var slide = list[i];
-                if (!slide._type.IsSlide()) continue;
-                var target = lane + slide._type.ToDirection();
-                if (target < 0 || target >= RhythmController.LaneNum) continue;
-
-                var bound = i + 1 < list.Count ? list[i + 1]._measure : float.PositiveInfinity;
-                var next = FirstAfter(_chart._notes[target], slide._measure);
-                if (next is not null && next._measure <= bound && next._type.IsSlide()) slide._linkNotePoint = next._point;
-            }
-        }
-    }
-
-    // The lists are in time order here, so the first note after a position is found by halving.
-    private static Note? FirstAfter(List<Note> list, float measure)
-    {
-        int low = 0, high = list.Count;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (list[mid]._measure > measure) high = mid;
-            else low = mid + 1;
-        }
-
-        return low < list.Count ? list[low] : null;
+        var count = _lanes.Count(lane);
+        if (count > 0 && position <= _lastPosition[lane]) _inTimeOrder[lane] = false;
+        _lastPosition[lane] = position;
+        _lanes.Add(lane, new Note(-1, lane, count, position, _chart._oneMeasureTime, type));
     }
 
     private static int ChannelToLane(int channel) => channel switch
@@ -450,7 +317,7 @@ internal sealed class BmsChartLoader
         _ => -1,
     };
 
-    private static bool TryParseInt(string text, out int value) =>
+    private static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     internal static List<T>[] NewLanes<T>() =>

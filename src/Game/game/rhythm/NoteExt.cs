@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvane.Libraries;
 using Sounds;
 
@@ -21,12 +22,16 @@ public static class NoteExt
     internal const float SlideLate = -0.2656667f;
     internal const float SlideEarly = 0.13433334f;
 
-    public static Note.Type ToNoteType(string code) => code switch
+    public static Note.Type ToNoteType(string code) => code.Length == 2 ? ToNoteType(code[0], code[1]) : Note.Type.None;
+
+    /// <summary>The note type of the two-character code <paramref name="first"/><paramref name="second"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Note.Type ToNoteType(char first, char second) => (first, second) switch
     {
-        "0B" => Note.Type.Single,
-        "0C" => Note.Type.Hold,
-        "0D" => Note.Type.Left,
-        "0E" => Note.Type.Right,
+        ('0', 'B') => Note.Type.Single,
+        ('0', 'C') => Note.Type.Hold,
+        ('0', 'D') => Note.Type.Left,
+        ('0', 'E') => Note.Type.Right,
         _ => Note.Type.None,
     };
 
