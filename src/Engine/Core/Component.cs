@@ -35,6 +35,8 @@ public abstract class Component
     internal bool Created { get; private set; }
     internal bool Started { get; set; }
     internal bool Live { get; private set; }
+    /// <summary>Whether the world's index of components on active objects holds this one.</summary>
+    internal bool OnActiveObject { get; private set; }
     internal bool DestroyPending { get; set; }
 
     /// <summary>Creation order in the world; <see cref="StartQueued"/>: waiting in the world's start queue.</summary>
@@ -90,6 +92,11 @@ public abstract class Component
     {
         if (IsDestroyed || GameObject is null) return;
         var objectActive = GameObject.ActiveInHierarchy;
+        if (objectActive != OnActiveObject)
+        {
+            OnActiveObject = objectActive;
+            World.ObjectActivityChanged(this, objectActive);
+        }
         if (objectActive && !Created)
         {
             Created = true;
