@@ -425,6 +425,10 @@ public sealed class World
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        c.Registered = true;
+        // The index of active ones takes its room when components are made, never when pooled
+        // ones are switched on in the middle of a play.
+        if (_activeComponents.Capacity < _components.Capacity) _activeComponents.Capacity = _components.Capacity;
         c.Sequence = _nextSequence++;
         QueueStart(c);
         _componentsVersion++;

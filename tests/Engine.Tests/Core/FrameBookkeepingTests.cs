@@ -159,7 +159,13 @@ public sealed class FrameBookkeepingTests
                     if (!parent.Transform.IsChildOf(o.Transform)) o.Transform.SetParent(random.Next(4) == 0 ? null : parent.Transform);
                     break;
                 case 2:
-                    if (random.Next(2) == 0) o.AddComponent<Marker>(); else o.AddComponent<OtherMarker>();
+                    // A component switched off while it is being added, before the world has it, too.
+                    switch (random.Next(3))
+                    {
+                        case 0: o.AddComponent<Marker>(); break;
+                        case 1: o.AddComponent<Marker>(m => m.Enabled = false); break;
+                        default: o.AddComponent<OtherMarker>(); break;
+                    }
                     break;
                 case 3:
                     if (o.GetComponent<Marker>() is { } m) m.Enabled = !m.Enabled;
