@@ -12,9 +12,9 @@ namespace Corvane.Game;
 /// draw each toon mesh twice, and make fewer particles. The default level (3) draws at 0.7 of the
 /// size (half the pixels), which still reads as the full picture, outlines and all. The stage
 /// draws her lighter meshes (under half the triangles, each set up on the thread that draws)
-/// while she stands smaller in the stage camera's picture than <see cref="Level.LightCharacterBelow"/>
-/// of its height: always below the default level, in all but the close shots at it, never at the
-/// highest. At those picture sizes they look the same as the full ones.
+/// while her head is smaller in the stage camera's picture than <see cref="Level.LightCharacterBelow"/>
+/// of its height: always below the default level, in all but the close-ups of her face at it,
+/// never at the highest. At those sizes they look the same as the full ones.
 /// </summary>
 public static class GraphicsQuality
 {
@@ -25,7 +25,7 @@ public static class GraphicsQuality
         new(RenderScale: 0.5f, ImageEffects: false, Outlines: false, ParticleBudget: 0.35f, LightCharacterBelow: float.PositiveInfinity),
         new(RenderScale: 0.6f, ImageEffects: false, Outlines: false, ParticleBudget: 0.6f, LightCharacterBelow: float.PositiveInfinity),
         new(RenderScale: 0.65f, ImageEffects: false, Outlines: true, ParticleBudget: 0.8f, LightCharacterBelow: float.PositiveInfinity),
-        new(RenderScale: 0.7f, ImageEffects: true, Outlines: true, ParticleBudget: 1f, LightCharacterBelow: 0.8f),
+        new(RenderScale: 0.7f, ImageEffects: true, Outlines: true, ParticleBudget: 1f, LightCharacterBelow: 0.25f),
         new(RenderScale: 1f, ImageEffects: true, Outlines: true, ParticleBudget: 1f, LightCharacterBelow: 0f),
     ];
 

@@ -52,14 +52,14 @@ public sealed class StageCharacterDetailTests
     }
 
     [Theory]
-    // Always light, never light, and the default level's line at 0.8 of the picture with a margin either way.
+    // Always light, never light, and the default level's line at a quarter of the picture with a margin either way.
     [InlineData(float.PositiveInfinity, 5f, 0, 1)]
     [InlineData(0f, 0.1f, 1, 0)]
-    [InlineData(0.8f, 0.5f, 0, 1)]
-    [InlineData(0.8f, 0.75f, 0, 0)]
-    [InlineData(0.8f, 0.85f, 1, 1)]
-    [InlineData(0.8f, 0.9f, 1, 0)]
-    [InlineData(0.8f, float.PositiveInfinity, 1, 0)]
+    [InlineData(0.25f, 0.1f, 0, 1)]
+    [InlineData(0.25f, 0.23f, 0, 0)]
+    [InlineData(0.25f, 0.27f, 1, 1)]
+    [InlineData(0.25f, 0.28f, 1, 0)]
+    [InlineData(0.25f, float.PositiveInfinity, 1, 0)]
     public void Her_share_of_the_picture_switches_the_meshes_only_past_a_margin(float lightBelow, float share, int current, int expected) =>
         Assert.Equal(expected, StageCharacterDetail.Choose(lightBelow, share, current));
 }

@@ -8,22 +8,29 @@ namespace Corvane.Game.Character;
 
 /// <summary>
 /// On the stage, chooses her full or light meshes each frame from the quality setting and how
-/// tall she stands in the stage camera's picture (<see cref="GraphicsQuality.Level.LightCharacterBelow"/>).
+/// large her head is in the stage camera's picture (<see cref="GraphicsQuality.Level.LightCharacterBelow"/>):
+/// the face and the hair's locks are where the full meshes show their detail, so a shot of her
+/// from the knees up still takes the light ones and a close-up of her face the full ones.
 /// The title and the model viewer, which show her close, never have it and keep the full meshes.
 /// </summary>
 public sealed class StageCharacterDetail : Component
 {
-    /// <summary>Her height in metres, feet to the top of the hair: what is measured on screen.</summary>
-    internal const float Height = 1.5f;
+    /// <summary>Her head with its hair, chin to crown, in metres: what is measured on screen.</summary>
+    internal const float HeadHeight = 0.3f;
 
     /// <summary>A size near the line switches only once past it by this share, so a slow zoom does not flicker.</summary>
     internal const float Margin = 0.1f;
 
     private ModelDetail? _detail;
+    private Transform? _head;
     private Camera? _camera;
     private readonly List<Camera> _cameras = new();
 
-    protected override void OnCreate() => _detail = GetComponent<ModelDetail>();
+    protected override void OnCreate()
+    {
+        _detail = GetComponent<ModelDetail>();
+        _head = Transform.FindDeep("Head");
+    }
 
     protected override void OnEnable() => Follow();
 
@@ -47,16 +54,17 @@ public sealed class StageCharacterDetail : Component
         return share < line ? 1 : 0;
     }
 
-    // From her feet to the top of her head, as the stage camera shows it (more than 1 when she overfills it).
+    // Her head's height in the stage camera's picture, as a share of the picture's height.
     private float ShareOfPicture()
     {
         if (StageCamera() is not { } camera) return 0f;
         var screen = World.Screen.Size;
-        var feet = camera.WorldToScreenPoint(Transform.Position, screen);
-        var head = camera.WorldToScreenPoint(Transform.TransformPoint(new Vector3(0f, Height, 0f)), screen);
-        // Behind the camera (a shot through her): as close as it gets.
-        if (feet.Z <= 0f || head.Z <= 0f) return float.PositiveInfinity;
-        return MathF.Abs(head.Y - feet.Y) / MathF.Max(1f, screen.Y);
+        var centre = _head?.Position ?? Transform.TransformPoint(new Vector3(0f, 1.3f, 0f));
+        var low = camera.WorldToScreenPoint(centre, screen);
+        var high = camera.WorldToScreenPoint(centre + camera.Transform.Up * HeadHeight, screen);
+        // At or behind the camera (a shot through her): as close as it gets.
+        if (low.Z <= 0f || high.Z <= 0f) return float.PositiveInfinity;
+        return Vector2.Distance(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y)) / MathF.Max(1f, screen.Y);
     }
 
     // The window camera tagged main, kept while it lives (looked up again, without garbage, when it goes).
