@@ -91,4 +91,59 @@ public class CharacterModelTests
         ];
         Assert.Subset(names, expected.ToHashSet());
     }
+
+    private const string LightSuffix = "_LOD1";
+
+    [Theory]
+    [MemberData(nameof(CharacterFiles.All), MemberType = typeof(CharacterFiles))]
+    public void Every_mesh_has_a_light_stand_in_with_its_shapes_material_and_skin_and_under_three_quarters_of_its_triangles(string model)
+    {
+        var nodes = CharacterFiles.Load(model).LogicalNodes.Where(n => n.Mesh is not null).ToList();
+        var full = nodes.Where(n => !n.Name.EndsWith(LightSuffix)).ToList();
+        Assert.Equal(["Face", "eyeball_left", "eyeball_right", "Hair", "Body"], full.Select(n => n.Name));
+        Assert.Equal(full.Count * 2, nodes.Count);
+        foreach (var node in full)
+        {
+            var light = nodes.Single(n => n.Name == node.Name + LightSuffix);
+            var (fp, lp) = (node.Mesh.Primitives.Single(), light.Mesh.Primitives.Single());
+            Assert.Equal(TargetNames(node.Mesh), TargetNames(light.Mesh));
+            Assert.Equal(fp.MorphTargetsCount, lp.MorphTargetsCount);
+            Assert.Same(fp.Material, lp.Material);
+            Assert.Same(node.Skin, light.Skin);
+            int fullTriangles = fp.GetIndices().Count / 3, lightTriangles = lp.GetIndices().Count / 3;
+            Assert.True(lightTriangles * 4 < fullTriangles * 3, $"{model} {light.Name}: {lightTriangles} triangles against {fullTriangles}");
+            // The same character: her outline in the bind pose moves by less than a centimetre.
+            var (fMin, fMax) = Bounds(fp);
+            var (lMin, lMax) = Bounds(lp);
+            Assert.True(Vector3.Distance(fMin, lMin) < 0.01f && Vector3.Distance(fMax, lMax) < 0.01f,
+                $"{model} {light.Name}: bounds {lMin}–{lMax} against {fMin}–{fMax}");
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(MeshPrimitive prim)
+    {
+        var p = prim.GetVertexAccessor("POSITION").AsVector3Array();
+        return (p.Aggregate(Vector3.Min), p.Aggregate(Vector3.Max));
+    }
+
+    [Theory]
+    [MemberData(nameof(CharacterFiles.All), MemberType = typeof(CharacterFiles))]
+    public void No_triangle_has_two_corners_that_stay_together_in_every_pose_and_shape(string model)
+    {
+        foreach (var node in CharacterFiles.Load(model).LogicalNodes.Where(n => n.Mesh is not null))
+        {
+            var prim = node.Mesh.Primitives.Single();
+            var positions = prim.GetVertexAccessor("POSITION").AsVector3Array();
+            var normals = prim.GetVertexAccessor("NORMAL").AsVector3Array();
+            var joints = prim.GetVertexAccessor("JOINTS_0").AsVector4Array();
+            var weights = prim.GetVertexAccessor("WEIGHTS_0").AsVector4Array();
+            var targets = Enumerable.Range(0, prim.MorphTargetsCount).Select(t => prim.GetMorphTargetAccessors(t)["POSITION"].AsVector3Array()).ToList();
+            bool Together(uint a, uint b) => a == b || (positions[(int)a] == positions[(int)b] && normals[(int)a] == normals[(int)b]
+                && joints[(int)a] == joints[(int)b] && weights[(int)a] == weights[(int)b] && targets.All(t => t[(int)a] == t[(int)b]));
+            var idx = prim.GetIndices();
+            for (int i = 0; i < idx.Count; i += 3)
+                Assert.False(Together(idx[i], idx[i + 1]) || Together(idx[i + 1], idx[i + 2]) || Together(idx[i], idx[i + 2]),
+                    $"{model} {node.Name}: triangle {i / 3} can never cover a pixel");
+        }
+    }
 }

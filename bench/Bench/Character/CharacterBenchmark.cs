@@ -29,7 +29,8 @@ public class CharacterBenchmark
         var root = ModelInstantiator.Instantiate(_world, asset);
         var clip = asset.Clips.FirstOrDefault(c => c.Name.StartsWith("Dance", StringComparison.Ordinal)) ?? SwayClip(asset);
         _animator = root.AddComponent<Animator>(a => a.Controller = AnimatorController.FromClips("bench", [clip]));
-        _meshes = root.GetComponentsInChildren<SkinnedMeshRenderer>().ToArray();
+        // The meshes a close view draws: the full ones (the light stand-ins start switched off).
+        _meshes = root.GetComponentsInChildren<SkinnedMeshRenderer>().Where(m => m.Enabled).ToArray();
         _face = _meshes.First(m => m.BlendShapeCount >= 22);
         _animator.SetLookAtWeight(1, 0.3f, 1, 1);
         _animator.SetLookAtPosition(new Vector3(0.5f, 1.4f, 3));

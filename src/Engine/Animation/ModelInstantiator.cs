@@ -6,7 +6,8 @@ namespace Corvane.Engine.Animation;
 /// <summary>
 /// Builds scene objects from a model: one object per node with its rest pose, a
 /// <see cref="SkinnedMeshRenderer"/> on every node with a mesh (bones resolved to the node
-/// objects of its skin). A model with a single top node returns that node's object; otherwise
+/// objects of its skin), and a <see cref="ModelDetail"/> on the root when some meshes have light
+/// stand-ins (drawn only when asked for). A model with a single top node returns that node's object; otherwise
 /// the top nodes go under a new object named after the model. A placeholder (a model that could
 /// not be loaded) becomes a standing figure in the magenta checker of missing pictures, so the
 /// gap is plain to see.
@@ -28,6 +29,7 @@ public static class ModelInstantiator
             root = world.CreateObject(name ?? LastSegment(asset.Name), parent);
             foreach (var n in asset.RootNodes) Build(world, asset, n, root.Transform, objects);
         }
+        var renderers = new List<SkinnedMeshRenderer>();
         for (var i = 0; i < asset.Nodes.Count; i++)
         {
             var node = asset.Nodes[i];
@@ -39,7 +41,11 @@ public static class ModelInstantiator
             var materials = mesh.SubMeshes.Select(s => s.Material >= 0 && s.Material < asset.Materials.Count ? asset.Materials[s.Material] : new MaterialData()).ToArray();
             var renderer = objects[i].AddComponent<SkinnedMeshRenderer>(r => r.Setup(mesh, materials, bones, skin?.InverseBindMatrices ?? []));
             if (draw) renderer.AttachRenderer(ModelMaterials.For(materials.Length > 0 ? materials[0] : new MaterialData()));
+            renderers.Add(renderer);
         }
+        // Light stand-ins of the meshes: shown only when the model's detail is turned down.
+        if (renderers.Any(r => r.GameObject.Name.EndsWith(ModelDetail.LightSuffix, StringComparison.Ordinal)))
+            root.AddComponent<ModelDetail>().Pair(renderers);
         if (asset.IsPlaceholder && draw) AddStandIn(world, root.Transform, asset.Name);
         return root;
     }

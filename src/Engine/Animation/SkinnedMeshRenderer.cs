@@ -44,6 +44,22 @@ public sealed class SkinnedMeshRenderer : Component
     /// </summary>
     public bool ShapesFollowAnimator { get; set; }
 
+    /// <summary>
+    /// The renderer whose blend-shape weights this one shows, or null for its own: a lighter mesh
+    /// that stands in for a full one takes the weights every face and gaze component writes to
+    /// the full one. Set only to a renderer with the same shapes in the same order.
+    /// </summary>
+    public SkinnedMeshRenderer? ShapesFrom { get; set; }
+
+    /// <summary>Whether <paramref name="other"/> has the same blend shapes as this one, by name and in order.</summary>
+    public bool HasShapesOf(SkinnedMeshRenderer other)
+    {
+        if (other.BlendShapeCount != BlendShapeCount) return false;
+        for (var i = 0; i < BlendShapeCount; i++)
+            if (other.GetBlendShapeName(i) != GetBlendShapeName(i)) return false;
+        return true;
+    }
+
     /// <summary>Gives the renderer its mesh; called by the model builder before the component is created.</summary>
     public void Setup(MeshData mesh, IReadOnlyList<MaterialData> materials, Transform[] bones, Matrix4x4[] inverseBindMatrices)
     {
@@ -118,6 +134,11 @@ public sealed class SkinnedMeshRenderer : Component
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Deform()
     {
+        if (ShapesFrom is { } source && source._weights.Length == _weights.Length && !source._weights.AsSpan().SequenceEqual(_weights))
+        {
+            source._weights.AsSpan().CopyTo(_weights);
+            _weightsDirty = true;
+        }
         var bonesMoved = UpdateJointMatrices();
         if (_weightsDirty && !WeightsEqual())
         {

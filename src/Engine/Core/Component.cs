@@ -35,6 +35,10 @@ public abstract class Component
     internal bool Created { get; private set; }
     internal bool Started { get; set; }
     internal bool Live { get; private set; }
+    /// <summary>Whether the world's index of components on active objects holds this one.</summary>
+    internal bool OnActiveObject { get; private set; }
+    /// <summary>The world has given it its place in creation order (<see cref="Sequence"/>).</summary>
+    internal bool Registered { get; set; }
     internal bool DestroyPending { get; set; }
 
     /// <summary>Creation order in the world; <see cref="StartQueued"/>: waiting in the world's start queue.</summary>
@@ -90,6 +94,13 @@ public abstract class Component
     {
         if (IsDestroyed || GameObject is null) return;
         var objectActive = GameObject.ActiveInHierarchy;
+        // Before the world has it (an init that switches it off runs this first), it has no place
+        // in the world's order yet: its registration refreshes it again.
+        if (Registered && objectActive != OnActiveObject)
+        {
+            OnActiveObject = objectActive;
+            World.ObjectActivityChanged(this, objectActive);
+        }
         if (objectActive && !Created)
         {
             Created = true;

@@ -13,6 +13,10 @@ public sealed class World
     [ThreadStatic] private static World? _current;
 
     private readonly List<Component> _components = new();
+    // The components whose object is active in the hierarchy, in creation order: lookups of
+    // active components walk these, not the thousands that pooled notes and effects keep
+    // switched off (every camera of every frame looks up its renderers and lights).
+    private readonly List<Component> _activeComponents = new();
     private readonly List<Component> _updateBuffer = new();
     private readonly List<Component> _afterUpdateBuffer = new();
     // Components that may start at the next start phase, in creation order: each new one, and
@@ -237,7 +241,7 @@ public sealed class World
     /// <summary>The first component of the type on an active object, in creation order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in _activeComponents)
             if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) return t;
         return null;
     }
@@ -252,7 +256,7 @@ public sealed class World
     /// <summary>Adds every component of the type to <paramref name="into"/> (no allocation when it has room).</summary>
     public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in includeInactive ? _components : _activeComponents)
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(t);
     }
 
@@ -421,6 +425,10 @@ public sealed class World
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        c.Registered = true;
+        // The index of active ones takes its room when components are made, never when pooled
+        // ones are switched on in the middle of a play.
+        if (_activeComponents.Capacity < _components.Capacity) _activeComponents.Capacity = _components.Capacity;
         c.Sequence = _nextSequence++;
         QueueStart(c);
         _componentsVersion++;
@@ -429,6 +437,27 @@ public sealed class World
     internal void UnregisterComponent(Component c)
     {
         if (_components.Remove(c)) _componentsVersion++;
+        if (c.OnActiveObject) ObjectActivityChanged(c, false);
+    }
+
+    /// <summary>Keeps the index of components on active objects: called when a component sees its object go active or inactive.</summary>
+    internal void ObjectActivityChanged(Component c, bool active)
+    {
+        // Binary search by creation order: the index stays in the order a walk of every component has.
+        int lo = 0, hi = _activeComponents.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var seq = _activeComponents[mid].Sequence;
+            if (seq == c.Sequence)
+            {
+                if (!active) _activeComponents.RemoveAt(mid);
+                return;
+            }
+            if (seq < c.Sequence) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        if (active) _activeComponents.Insert(lo, c);
     }
 
     /// <summary>

@@ -63,6 +63,8 @@ public sealed class ModelViewerController : Component
         while (director._nelka is null) yield return null;
 
         _nelka = director._nelka;
+        // She is seen from close by here, whatever the quality: no light meshes.
+        director._stageCharacterController?.KeepFullMeshes();
         _anim = _nelka.GameObject.GetComponentInChildren<Animator>();
         if (_anim is not null && _poseAnimatorController is not null) _anim.Controller = _poseAnimatorController;
         _nelka.GameObject.GetComponentInParent<Corvane.Game.Character.StageCharacter>()?._facialController?.SetCheckAnimation(false);

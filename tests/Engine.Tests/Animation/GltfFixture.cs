@@ -10,11 +10,13 @@ namespace Corvane.Engine.Tests.Animation;
 /// A small skinned, morph-targeted model written with SharpGLTF: a unit-wide column of two
 /// boxes stacked on bones "Root" (at the origin) and "Tip" (1 up), the upper box bound to Tip;
 /// one morph target "Stretch" that moves the four top vertices 1 up; and clips "Bend" (Tip turns
-/// 0 → 90° about Z over 1 s) and "Blink" (the shape's weight 0 → 1 over 2 s).
+/// 0 → 90° about Z over 1 s) and "Blink" (the shape's weight 0 → 1 over 2 s). With
+/// <c>withLight</c> the column also has a light stand-in, "ColumnBody_LOD1": a mesh of its own
+/// over the same vertices and the same shape.
 /// </summary>
 internal static class GltfFixture
 {
-    public static byte[] Build()
+    public static byte[] Build(bool withLight = false)
     {
         var model = ModelRoot.CreateModel();
         var scene = model.UseScene("Scene");
@@ -79,6 +81,20 @@ internal static class GltfFixture
         var meshNode = top.CreateNode("ColumnBody");
         meshNode.Mesh = mesh;
         meshNode.Skin = skin;
+        if (withLight)
+        {
+            var light = model.CreateMesh("ColumnMeshLight");
+            var lp = light.CreatePrimitive();
+            lp.Material = prim.Material;
+            foreach (var name in new[] { "POSITION", "NORMAL", "JOINTS_0", "WEIGHTS_0" }) lp.SetVertexAccessor(name, prim.GetVertexAccessor(name));
+            lp.SetIndexAccessor(prim.IndexAccessor);
+            lp.SetMorphTargetAccessors(0, new Dictionary<string, Accessor> { ["POSITION"] = morph });
+            light.SetMorphWeights(new float[1]);
+            light.Extras = new JsonObject { ["targetNames"] = new JsonArray("Stretch") };
+            var lightNode = top.CreateNode("ColumnBody_LOD1");
+            lightNode.Mesh = light;
+            lightNode.Skin = skin;
+        }
 
         var bend = model.CreateAnimation("Bend");
         bend.CreateRotationChannel(tip, new Dictionary<float, Quaternion>

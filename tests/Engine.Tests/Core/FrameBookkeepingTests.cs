@@ -127,6 +127,93 @@ public sealed class FrameBookkeepingTests
         Assert.True(held.ActiveInHierarchy);
     }
 
+    private sealed class Marker : Component;
+
+    private sealed class OtherMarker : Component;
+
+    [Fact]
+    public void Lookups_of_active_components_give_what_a_walk_over_every_component_gives_in_creation_order()
+    {
+        var world = new World();
+        world.Templates.Register("Prefabs/Pair", w =>
+        {
+            var root = w.CreateObject("Pair");
+            root.AddComponent<Marker>();
+            w.CreateObject("Half", root.Transform).AddComponent<OtherMarker>();
+            return root;
+        });
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 8; i++) objects.Add(world.CreateObject("o" + i, i % 3 == 0 ? null : objects[i - 1].Transform));
+        var random = new Random(5);
+        SceneLoadOperation? held = null;
+        for (var step = 0; step < 3000; step++)
+        {
+            objects.RemoveAll(o => o.IsDestroyed);
+            if (objects.Count < 3) objects.Add(world.CreateObject("fresh" + step));
+            var o = objects[random.Next(objects.Count)];
+            switch (random.Next(9))
+            {
+                case 0: o.SetActive(!o.ActiveSelf); break;
+                case 1:
+                    var parent = objects[random.Next(objects.Count)];
+                    if (!parent.Transform.IsChildOf(o.Transform)) o.Transform.SetParent(random.Next(4) == 0 ? null : parent.Transform);
+                    break;
+                case 2:
+                    // A component switched off while it is being added, before the world has it, too.
+                    switch (random.Next(3))
+                    {
+                        case 0: o.AddComponent<Marker>(); break;
+                        case 1: o.AddComponent<Marker>(m => m.Enabled = false); break;
+                        default: o.AddComponent<OtherMarker>(); break;
+                    }
+                    break;
+                case 3:
+                    if (o.GetComponent<Marker>() is { } m) m.Enabled = !m.Enabled;
+                    break;
+                case 4:
+                    if (random.Next(3) == 0) world.DestroyImmediate(o);
+                    else if (o.GetComponent<Component>() is { } c) world.Destroy(c);
+                    break;
+                case 5: objects.Add(world.Instantiate("Prefabs/Pair", random.Next(2) == 0 ? o.Transform : null)!); break;
+                case 6:
+                    // An element held back keeps its objects inactive until it activates.
+                    if (held is null)
+                    {
+                        var name = "E" + step;
+                        world.Scenes.Register(name, w =>
+                        {
+                            var a = w.CreateObject(name);
+                            a.AddComponent<Marker>();
+                            objects.Add(a);
+                            return null;
+                        });
+                        held = world.LoadElementAsync(name)!;
+                        held.AllowActivation = false;
+                    }
+                    else if (held.IsBuilt)
+                    {
+                        held.AllowActivation = true;
+                        held = null;
+                    }
+                    break;
+                case 7: world.Tick(1 / 60.0); break;
+                default:
+                    AssertLookups<Marker>(world, step);
+                    AssertLookups<Component>(world, step);
+                    break;
+            }
+        }
+        AssertLookups<Marker>(world, -1);
+        AssertLookups<OtherMarker>(world, -1);
+    }
+
+    private static void AssertLookups<T>(World world, int step) where T : Component
+    {
+        var expected = world.FindAll<T>(includeInactive: true).Where(c => !c.IsDestroyed && c.GameObject.ActiveInHierarchy).ToList();
+        Assert.True(expected.SequenceEqual(world.FindAll<T>()), $"step {step}: active {typeof(T).Name}s");
+        Assert.Same(expected.FirstOrDefault(), world.FindFirst<T>());
+    }
+
     private abstract class Stepping : Component
     {
         public int Updates;

@@ -93,6 +93,7 @@ public sealed class QualityTests : IDisposable
             Assert.True(level.ParticleBudget >= lower.ParticleBudget, $"level {q} has fewer particles than {q - 1}");
             Assert.True(level.ImageEffects || !lower.ImageEffects, $"level {q} drops image effects");
             Assert.True(level.Outlines || !lower.Outlines, $"level {q} drops outlines");
+            Assert.True(level.LightCharacterBelow <= lower.LightCharacterBelow, $"level {q} draws her light meshes where {q - 1} draws the full ones");
         }
     }
 }

@@ -13,17 +13,19 @@ internal sealed class BodyBuilder
     private readonly MeshBuilder _mesh;
     private readonly Skeleton _sk;
     private readonly Outfit _outfit;
+    private readonly Detail _detail;
 
-    private BodyBuilder(Skeleton skeleton, Outfit outfit, MeshBuilder mesh)
+    private BodyBuilder(Skeleton skeleton, Outfit outfit, MeshBuilder mesh, Detail detail)
     {
         _sk = skeleton;
         _outfit = outfit;
         _mesh = mesh;
+        _detail = detail;
     }
 
-    public static MeshBuilder Build(Skeleton skeleton, Outfit outfit)
+    public static MeshBuilder Build(Skeleton skeleton, Outfit outfit, Detail detail, string name = "Body")
     {
-        var b = new BodyBuilder(skeleton, outfit, new MeshBuilder("Body"));
+        var b = new BodyBuilder(skeleton, outfit, new MeshBuilder(name), detail);
         b.Torso();
         b.Neck();
         foreach (float sign in new[] { 1f, -1f })
@@ -33,7 +35,7 @@ internal sealed class BodyBuilder
             b.Leg(sign);
             b.Boot(sign);
         }
-        CostumeBuilder.Build(b._mesh, skeleton, outfit);
+        CostumeBuilder.Build(b._mesh, skeleton, outfit, detail);
         return b._mesh;
     }
 
@@ -119,8 +121,8 @@ internal sealed class BodyBuilder
 
     private void Torso()
     {
-        const int cols = 22;
-        var rows = RowSpacing.Make(Sections[0].Y, Sections[^1].Y, 16, 0.858f, 0.886f, 0.934f, 0.946f, 1.03f);
+        int cols = _detail.Of(22);
+        var rows = RowSpacing.Make(Sections[0].Y, Sections[^1].Y, _detail.Of(16), 0.858f, 0.886f, 0.934f, 0.946f, 1.03f);
         Surface.Tube(_mesh, rows.Length, cols, (r, c) =>
         {
             float y = rows[r].At;
@@ -147,9 +149,9 @@ internal sealed class BodyBuilder
 
     private void Neck()
     {
-        const int cols = 12;
+        int cols = _detail.Of(12);
         int chest = Id("Chest"), neck = Id("Neck"), head = Id("Head");
-        var rows = RowSpacing.Make(1.085f, 1.205f, 6, 1.118f, 1.132f);
+        var rows = RowSpacing.Make(1.085f, 1.205f, _detail.Of(6), 1.118f, 1.132f);
         Surface.Tube(_mesh, rows.Length, cols, (r, c) =>
         {
             float y = rows[r].At, cy = rows[r].ColourAt;
@@ -178,9 +180,9 @@ internal sealed class BodyBuilder
         int shoulderBone = Id(side + "Shoulder"), upper = Id(side + "UpperArm"), lower = Id(side + "LowerArm"), hand = Id(side + "Hand");
         float total = Skeleton.UpperArmLength + Skeleton.LowerArmLength;
         const float start = -0.03f;
-        const int cols = 12;
+        int cols = _detail.Of(12);
         float glove = total - Skeleton.LowerArmLength * _outfit.GloveLength;
-        var rows = RowSpacing.Make(start, total + 0.005f, 14, glove - 0.07f * Skeleton.LowerArmLength, glove + 0.07f * Skeleton.LowerArmLength);
+        var rows = RowSpacing.Make(start, total + 0.005f, _detail.Of(14), glove - 0.07f * Skeleton.LowerArmLength, glove + 0.07f * Skeleton.LowerArmLength);
         Surface.Tube(_mesh, rows.Length, cols, (r, c) =>
         {
             float d = rows[r].At;
@@ -215,16 +217,16 @@ internal sealed class BodyBuilder
         Func<Vector3, Vector4> glove = _ => _outfit.Gloves;
         // Palm, four slightly curled fingers side by side, and a thumb in front. The palm faces
         // +across (towards the body in the bind pose), so the fingers curl that way.
-        Surface.Ellipsoid(_mesh, wrist + dir * 0.036f, dir * 0.034f, front * 0.025f, across * 0.012f, 6, 10, glove, held);
+        Surface.Ellipsoid(_mesh, wrist + dir * 0.036f, dir * 0.034f, front * 0.025f, across * 0.012f, _detail.Of(6), _detail.Of(10), glove, held);
         var fingers = new (float Offset, float Length)[] { (-0.0165f, 0.022f), (-0.0055f, 0.028f), (0.0055f, 0.03f), (0.0165f, 0.027f) };
         foreach (var (offset, length) in fingers)
         {
             var along = Vector3.Normalize(dir + across * 0.3f);
             var centre = wrist + dir * 0.064f + front * offset + across * 0.003f + along * length * 0.55f;
-            Surface.Ellipsoid(_mesh, centre, along * length * 0.62f, front * 0.0058f, across * 0.0062f, 4, 6, glove, held);
+            Surface.Ellipsoid(_mesh, centre, along * length * 0.62f, front * 0.0058f, across * 0.0062f, _detail.Of(4), _detail.Of(6, 4), glove, held);
         }
         var thumb = Vector3.Normalize(dir * 0.8f + front * 0.55f + across * 0.25f);
-        Surface.Ellipsoid(_mesh, wrist + dir * 0.028f + front * 0.024f + thumb * 0.014f, thumb * 0.019f, front * 0.007f, across * 0.0075f, 4, 6, glove, held);
+        Surface.Ellipsoid(_mesh, wrist + dir * 0.028f + front * 0.024f + thumb * 0.014f, thumb * 0.019f, front * 0.007f, across * 0.0075f, _detail.Of(4), _detail.Of(6, 4), glove, held);
     }
 
     private void Leg(float sign)
@@ -234,8 +236,8 @@ internal sealed class BodyBuilder
         var knee = _sk[side + "LowerLeg"].BindPosition;
         var ankle = _sk[side + "Foot"].BindPosition;
         int hips = Id("Hips"), upper = Id(side + "UpperLeg"), lower = Id(side + "LowerLeg"), foot = Id(side + "Foot");
-        const int cols = 12;
-        var rows = RowSpacing.Make(hip.Y + 0.04f, ankle.Y - 0.005f, 16, _outfit.BootTop, _outfit.BootTop - 0.03f);
+        int cols = _detail.Of(12);
+        var rows = RowSpacing.Make(hip.Y + 0.04f, ankle.Y - 0.005f, _detail.Of(16), _outfit.BootTop, _outfit.BootTop - 0.03f);
         Surface.Tube(_mesh, rows.Length, cols, (r, c) =>
         {
             float y = rows[r].At, cy = rows[r].ColourAt;
@@ -267,11 +269,12 @@ internal sealed class BodyBuilder
         int foot = Id(side + "Foot"), toes = Id(side + "Toes");
         var toeJoint = _sk[side + "Toes"].BindPosition;
         var centre = new Vector3(ankle.X, 0.038f, 0.03f);
-        Surface.Ellipsoid(_mesh, centre, new Vector3(0.036f, 0, 0), new Vector3(0, 0.04f, 0), new Vector3(0, 0, 0.088f), 8, 12,
+        int rings = _detail.Of(8), segs = _detail.Of(12);
+        Surface.Ellipsoid(_mesh, centre, new Vector3(0.036f, 0, 0), new Vector3(0, 0.04f, 0), new Vector3(0, 0, 0.088f), rings, segs,
             d => d.Y < -0.55f ? Colour.Mix(_outfit.Boots, Colour.Hex(0x403048), 0.6f) : _outfit.Boots,
             p => BoneWeights.Blend(foot, toes, Smooth.Step(toeJoint.Z - 0.03f, toeJoint.Z + 0.02f, p.Z)));
         // Flatten the sole onto the floor.
-        for (int i = _mesh.Vertices.Count - (8 + 1) * 12; i < _mesh.Vertices.Count; i++)
+        for (int i = _mesh.Vertices.Count - (rings + 1) * segs; i < _mesh.Vertices.Count; i++)
         {
             var v = _mesh.Vertices[i];
             if (v.Position.Y < 0.006f)

@@ -13,17 +13,19 @@ internal sealed class CostumeBuilder
     private readonly MeshBuilder _mesh;
     private readonly Skeleton _sk;
     private readonly Outfit _outfit;
+    private readonly Detail _detail;
 
-    private CostumeBuilder(MeshBuilder mesh, Skeleton skeleton, Outfit outfit)
+    private CostumeBuilder(MeshBuilder mesh, Skeleton skeleton, Outfit outfit, Detail detail)
     {
         _mesh = mesh;
         _sk = skeleton;
         _outfit = outfit;
+        _detail = detail;
     }
 
-    public static void Build(MeshBuilder mesh, Skeleton skeleton, Outfit outfit)
+    public static void Build(MeshBuilder mesh, Skeleton skeleton, Outfit outfit, Detail detail)
     {
-        var b = new CostumeBuilder(mesh, skeleton, outfit);
+        var b = new CostumeBuilder(mesh, skeleton, outfit, detail);
         var frill = outfit.Frill;
         // Petticoat, main skirt, short overskirt: each layer a little shorter and further out.
         b.SkirtLayer(0.872f, 0.628f, 0.004f, 0.205f, 0.175f, 28, (t, th) => frill, Colour.Mix(frill, Colour.Hex(0xC0B0D0), 0.3f), ruffle: true);
@@ -77,12 +79,14 @@ internal sealed class CostumeBuilder
         Func<float, float, Vector4> colour, Vector4 inside, bool ruffle, params float[] edges)
     {
         var rows = RowSpacing.Make(0, 1, 5, edges);
+        // The pleats keep the full mesh's count; only the samples around the hem thin out.
+        int samples = _detail.Of(cols);
         foreach (bool outer in new[] { true, false })
         {
-            Surface.Sheet(_mesh, rows.Length, cols + 1, (r, c) =>
+            Surface.Sheet(_mesh, rows.Length, samples + 1, (r, c) =>
             {
                 float t = rows[r].At;
-                float theta = MathF.Tau * c / cols;
+                float theta = MathF.Tau * c / samples;
                 var p = SkirtPoint(topY, hemY, grow, hemA, hemB, cols, t, theta, ruffle);
                 var axis = new Vector3(0, p.Y, -0.005f);
                 var n = p - axis;
@@ -105,7 +109,7 @@ internal sealed class CostumeBuilder
         var across = Vector3.Normalize(Vector3.Cross(dir, front));
         int shoulder = _sk.Id(side + "Shoulder"), upper = _sk.Id(side + "UpperArm");
         var centre = joint + dir * 0.03f + Vector3.UnitY * 0.006f;
-        Surface.Ellipsoid(_mesh, centre, front * 0.046f, dir * 0.05f, across * 0.047f, 7, 12,
+        Surface.Ellipsoid(_mesh, centre, front * 0.046f, dir * 0.05f, across * 0.047f, _detail.Of(7), _detail.Of(12),
             d => d.Y > 0.62f ? _outfit.Frill : (MathF.Abs(MathF.Sin(d.X * 9 + d.Z * 9)) > 0.9f ? Colour.Mix(_outfit.Accent, _outfit.Frill, 0.3f) : _outfit.Accent),
             p => BoneWeights.Blend(shoulder, upper, Smooth.Step(-0.03f, 0.03f, Vector3.Dot(p - joint, dir))));
     }
@@ -113,12 +117,13 @@ internal sealed class CostumeBuilder
     private void Ruffle(float y, float grow, float height, Vector4 colour)
     {
         const int cols = 48;
+        int samples = _detail.Of(cols);
         int chest = _sk.Id("Chest");
         foreach (bool outer in new[] { true, false })
         {
-            Surface.Sheet(_mesh, 2, cols + 1, (r, c) =>
+            Surface.Sheet(_mesh, 2, samples + 1, (r, c) =>
             {
-                float theta = MathF.Tau * c / cols;
+                float theta = MathF.Tau * c / samples;
                 float wave = r == 1 ? 0.004f * MathF.Sin(cols / 2f * theta) : 0;
                 var p = BodyBuilder.TorsoPoint(y - r * height, theta, grow + r * 0.008f + wave + (outer ? 0.0015f : 0));
                 var n = new Vector3(p.X, 0.4f, p.Z);
@@ -132,12 +137,12 @@ internal sealed class CostumeBuilder
         var knot = BodyBuilder.TorsoPoint(1.02f, 0, 0.012f);
         var ribbon = _outfit.Stars ? _outfit.Accent : _outfit.Ribbon;
         Decorations.Bow(_mesh, knot, new Vector3(0, 0.1f, 1), Vector3.UnitY, 0.85f, ribbon, _outfit.Trim,
-            BoneWeights.Single(_sk.Id("Chest")), _outfit.Stars);
+            BoneWeights.Single(_sk.Id("Chest")), _outfit.Stars, _detail);
     }
 
     private void Cape()
     {
-        const int rows = 7, cols = 20;
+        int rows = _detail.Of(7), cols = _detail.Of(20);
         int chest = _sk.Id("Chest"), spine = _sk.Id("Spine");
         foreach (bool outer in new[] { true, false })
         {

@@ -11,8 +11,9 @@ internal static class Decorations
     /// Scale 1 is a hair ribbon (about 12 cm across).
     /// </summary>
     public static void Bow(MeshBuilder mesh, Vector3 knot, Vector3 outward, Vector3 upHint, float scale,
-        Vector4 ribbon, Vector4 knotColour, BoneWeights weights, bool star)
+        Vector4 ribbon, Vector4 knotColour, BoneWeights weights, bool star, Detail detail)
     {
+        int rings = detail.Of(5), segs = detail.Of(8);
         outward = Vector3.Normalize(outward);
         var up = Vector3.Normalize(upHint - outward * Vector3.Dot(upHint, outward));
         var across = Vector3.Normalize(Vector3.Cross(up, outward));
@@ -24,10 +25,10 @@ internal static class Decorations
             var dir = Vector3.Normalize(across * lobe + up * 0.35f);
             var flat = Vector3.Normalize(Vector3.Cross(outward, dir));
             Surface.Ellipsoid(mesh, knot + dir * 0.046f * scale, dir * 0.05f * scale, flat * 0.034f * scale,
-                outward * 0.011f * scale, 5, 8, paint, held);
+                outward * 0.011f * scale, rings, segs, paint, held);
         }
         Surface.Ellipsoid(mesh, knot + outward * 0.006f * scale, up * 0.018f * scale, across * 0.016f * scale,
-            outward * 0.014f * scale, 5, 8, _ => knotColour, held);
+            outward * 0.014f * scale, rings, segs, _ => knotColour, held);
         if (star) Star(mesh, knot + outward * 0.021f * scale, outward, up, 0.016f * scale, Colour.Hex(0xFFE27A), weights);
         foreach (float lean in new[] { 0.5f, -0.5f })
         {

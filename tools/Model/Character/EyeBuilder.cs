@@ -14,14 +14,14 @@ internal static class EyeBuilder
     public static readonly string[] LookShapes = ["Look_Left", "Look_Right", "Look_Up", "Look_Down"];
     private const float YawDegrees = 12, PitchDegrees = 8;
 
-    public static MeshBuilder Build(Skeleton skeleton, EyeLayout eye)
+    public static MeshBuilder Build(Skeleton skeleton, EyeLayout eye, Detail detail, string suffix = "")
     {
-        var mesh = new MeshBuilder(eye.Sign > 0 ? "eyeball_left" : "eyeball_right");
+        var mesh = new MeshBuilder((eye.Sign > 0 ? "eyeball_left" : "eyeball_right") + suffix);
         int head = skeleton.Id("Head");
         int bone = skeleton.Id(eye.Sign > 0 ? "LeftEye" : "RightEye");
         foreach (var name in LookShapes) mesh.AddTarget(name);
 
-        const int half = 16, rings = 6;
+        int half = detail.Of(16), rings = detail.Of(6);
         var outline = new List<(float X, float Y)>();
         for (int i = 0; i < half; i++) { float s = (float)i / half; outline.Add(((s - 0.5f) * EyeLayout.Width, eye.Upper(s))); }
         for (int i = 0; i < half; i++) { float s = 1 - (float)i / half; outline.Add(((s - 0.5f) * EyeLayout.Width, eye.Lower(s))); }

@@ -11,18 +11,22 @@ namespace Corvane.Tools.Model.Character;
 /// </summary>
 internal sealed class FaceBuilder
 {
-    private readonly MeshBuilder _mesh = new("Face");
+    private readonly MeshBuilder _mesh;
     private readonly BoneWeights _head;
+    private readonly Detail _detail;
 
-    private FaceBuilder(Skeleton skeleton)
+    private FaceBuilder(Skeleton skeleton, Detail detail, string name)
     {
+        _mesh = new MeshBuilder(name);
+        _detail = detail;
         _head = BoneWeights.Single(skeleton.Id("Head"));
-        foreach (var name in FaceShapes.Names) _mesh.AddTarget(name);
+        foreach (var shape in FaceShapes.Names) _mesh.AddTarget(shape);
     }
 
-    public static MeshBuilder Build(Skeleton skeleton)
+    /// <summary>The face; a lighter one samples the skin more coarsely and keeps every painted feature as it is.</summary>
+    public static MeshBuilder Build(Skeleton skeleton, Detail detail, string name = "Face")
     {
-        var b = new FaceBuilder(skeleton);
+        var b = new FaceBuilder(skeleton, detail, name);
         b.Skin();
         var decals = new FaceDecals(b._mesh, b._head);
         var eyes = new EyeDecals(decals);
@@ -48,7 +52,9 @@ internal sealed class FaceBuilder
     private void Skin()
     {
         // Columns crowd towards the face, rows towards the eye and mouth band.
-        const int cols = 44;
+        // The features sit a fraction of a millimetre over the skin: the light skin thins less
+        // than the rest, so that its flat facets stay under them.
+        int cols = _detail.Of(44, 32) / 2 * 2;
         var yaws = Enumerable.Range(0, cols).Select(i =>
         {
             float s = -1 + 2f * i / cols;
@@ -56,9 +62,9 @@ internal sealed class FaceBuilder
         }).ToArray();
         var pitches = new List<float>();
         void Span(float from, float to, int n, bool last) { for (int i = 0; i < n + (last ? 1 : 0); i++) pitches.Add(from + (to - from) * i / n); }
-        Span(-1.25f, -0.9f, 3, false);
-        Span(-0.9f, 0.35f, 19, false);
-        Span(0.35f, 1.05f, 4, true);
+        Span(-1.25f, -0.9f, _detail.Of(3, 2), false);
+        Span(-0.9f, 0.35f, _detail.Of(19, 14), false);
+        Span(0.35f, 1.05f, _detail.Of(4), true);
         var ids = new int[pitches.Count, cols];
         for (int r = 0; r < pitches.Count; r++)
         {

@@ -10,21 +10,24 @@ namespace Corvane.Tools.Model.Character;
 /// </summary>
 internal sealed class HairBuilder
 {
-    private readonly MeshBuilder _mesh = new("Hair");
+    private readonly MeshBuilder _mesh;
     private readonly Skeleton _skeleton;
     private readonly Outfit _outfit;
     private readonly BoneWeights _head;
+    private readonly Detail _detail;
 
-    private HairBuilder(Skeleton skeleton, Outfit outfit)
+    private HairBuilder(Skeleton skeleton, Outfit outfit, Detail detail, string name)
     {
         _skeleton = skeleton;
         _outfit = outfit;
+        _detail = detail;
+        _mesh = new MeshBuilder(name);
         _head = BoneWeights.Single(skeleton.Id("Head"));
     }
 
-    public static MeshBuilder Build(Skeleton skeleton, Outfit outfit)
+    public static MeshBuilder Build(Skeleton skeleton, Outfit outfit, Detail detail, string name = "Hair")
     {
-        var b = new HairBuilder(skeleton, outfit);
+        var b = new HairBuilder(skeleton, outfit, detail, name);
         b.Cap();
         foreach (float sign in new[] { 1f, -1f })
         {
@@ -64,7 +67,8 @@ internal sealed class HairBuilder
 
     private void Cap()
     {
-        const int cols = 46, sphereRows = 9, dropRows = 5;
+        // The bangs' seven locks need their columns: the light mesh thins the rows more than them.
+        int cols = _detail.Of(46, 36) / 2 * 2, sphereRows = _detail.Of(9), dropRows = _detail.Of(5);
         var yaws = Enumerable.Range(0, cols).Select(i =>
         {
             float s = -1 + 2f * i / cols;
@@ -188,7 +192,7 @@ internal sealed class HairBuilder
     private void Tail(float sign)
     {
         var path = Skeleton.TailPath(sign);
-        const int rows = 18, cols = 10;
+        int rows = _detail.Of(18), cols = _detail.Of(10);
         string side = sign > 0 ? "Left" : "Right";
         var bones = Enumerable.Range(1, Skeleton.TailBones).Select(i => _skeleton.Id($"{side}Tail{i}")).ToArray();
         var joints = Enumerable.Range(0, Skeleton.TailBones).Select(Skeleton.TailJointParam).ToArray();
@@ -241,7 +245,7 @@ internal sealed class HairBuilder
         var root = Skeleton.TailPath(sign)(0.0f);
         var outward = Vector3.Normalize(new Vector3(sign, 0.45f, 0.3f));
         var knot = root + Vector3.Normalize(new Vector3(sign, 0.3f, -0.1f)) * 0.028f;
-        Decorations.Bow(_mesh, knot, outward, Vector3.UnitY, 1f, _outfit.Ribbon, _outfit.Trim, _head, _outfit.Stars);
+        Decorations.Bow(_mesh, knot, outward, Vector3.UnitY, 1f, _outfit.Ribbon, _outfit.Trim, _head, _outfit.Stars, _detail);
     }
 
     /// <summary>A thin lock falling from the temple past the cheek, framing the face.</summary>
@@ -253,7 +257,7 @@ internal sealed class HairBuilder
         var start = top + outward * 0.012f;
         Func<float, Vector3> path = t => start + new Vector3(0, -0.17f * t, 0) + outward * (0.012f * MathF.Sin(MathF.PI * t) - 0.012f * t * t)
             + new Vector3(0, 0, 0.014f * t);
-        const int rows = 8, cols = 6;
+        int rows = _detail.Of(8, 5), cols = _detail.Of(6, 5);
         Surface.Tube(_mesh, rows, cols, (r, c) =>
         {
             float t = (float)r / (rows - 1);
@@ -274,7 +278,7 @@ internal sealed class HairBuilder
         // One lock standing up from the crown and curling forward.
         var top = HeadShape.Point(0.25f, 1.25f) + new Vector3(0, 0.022f, 0);
         Func<float, Vector3> path = t => top + new Vector3(0.01f * t, 0.07f * MathF.Sin(t * 2.2f), 0.05f * t * t - 0.02f * t);
-        const int rows = 9, cols = 6;
+        int rows = _detail.Of(9, 5), cols = _detail.Of(6, 5);
         Surface.Tube(_mesh, rows, cols, (r, c) =>
         {
             float t = (float)r / (rows - 1);

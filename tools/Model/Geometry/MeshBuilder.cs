@@ -112,6 +112,41 @@ internal sealed class MeshBuilder(string name)
     }
 
     /// <summary>
+    /// Drops the triangles that never cover a pixel: two corners that are one vertex, or two
+    /// vertices alike in position, normal, bone weights and every blend shape, which stay together
+    /// however the mesh is posed, morphed or pushed out for its outline (doubled rows at colour
+    /// edges, the poles of lofted shapes). Software GL sets up every triangle it is given.
+    /// </summary>
+    public void DropCollapsedTriangles()
+    {
+        bool Together(int a, int b)
+        {
+            if (a == b) return true;
+            var va = _vertices[a];
+            var vb = _vertices[b];
+            if (va.Position != vb.Position || va.Normal != vb.Normal || va.Weights != vb.Weights) return false;
+            foreach (var (_, deltas) in _targets)
+            {
+                deltas.TryGetValue(a, out var da);
+                deltas.TryGetValue(b, out var db);
+                if (da != db) return false;
+            }
+            return true;
+        }
+        var kept = new List<int>(_indices.Count);
+        for (int i = 0; i < _indices.Count; i += 3)
+        {
+            int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            if (Together(a, b) || Together(b, c) || Together(a, c)) continue;
+            kept.Add(a);
+            kept.Add(b);
+            kept.Add(c);
+        }
+        _indices.Clear();
+        _indices.AddRange(kept);
+    }
+
+    /// <summary>
     /// Gives vertices that share a position (doubled rows at colour edges, tube seams) one common
     /// normal, so a colour edge is not also a shading crease.
     /// </summary>

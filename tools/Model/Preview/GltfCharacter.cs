@@ -35,7 +35,8 @@ internal sealed class GltfCharacter
     public IReadOnlyList<Part> Parts { get; }
     public byte[]? IrisPng { get; }
 
-    public GltfCharacter(string path)
+    /// <param name="light">Pose the light meshes (named with the light suffix) instead of the full ones.</param>
+    public GltfCharacter(string path, bool light = false)
     {
         _model = ModelRoot.Load(path);
         var skin = _model.LogicalSkins.Single();
@@ -43,14 +44,14 @@ internal sealed class GltfCharacter
         _inverseBind = Enumerable.Range(0, skin.JointsCount).Select(i => skin.GetJoint(i).InverseBindMatrix).ToArray();
         _skinMatrices = new Matrix4x4[_joints.Length];
         var parts = new List<Part>();
-        foreach (var node in _model.LogicalNodes.Where(n => n.Mesh is not null))
+        foreach (var node in _model.LogicalNodes.Where(n => n.Mesh is not null && n.Name.EndsWith(Character.CharacterFactory.LightSuffix) == light))
         {
             var prim = node.Mesh.Primitives.Single();
             int n = prim.GetVertexAccessor("POSITION").Count;
             var names = node.Mesh.Extras?["targetNames"]?.AsArray().Select(x => x!.GetValue<string>()).ToArray() ?? [];
             var part = new Part
             {
-                Name = node.Name,
+                Name = light ? node.Name[..^Character.CharacterFactory.LightSuffix.Length] : node.Name,
                 Material = prim.Material.Name,
                 Positions = prim.GetVertexAccessor("POSITION").AsVector3Array().ToArray(),
                 Normals = prim.GetVertexAccessor("NORMAL").AsVector3Array().ToArray(),

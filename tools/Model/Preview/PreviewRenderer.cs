@@ -24,6 +24,7 @@ internal static unsafe class PreviewRenderer
                 return 1;
             }
             characters[name] = new GltfCharacter(path);
+            characters[name + Character.CharacterFactory.LightSuffix] = new GltfCharacter(path, light: true);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -33,6 +33,17 @@ internal static class ShotList
             new Shot("smile", "Nelka01", stage + new Vector3(-1, 0.6f, 5.4f), stage, 22, "Idle_Title", 1,
                 Expressions.Combine("EgaoClose", "Egao03", 100)),
         ]);
+        // The light meshes beside the full ones, from the stage's distance and from close by.
+        string light = Character.CharacterFactory.LightSuffix;
+        yield return new Sheet("light.png", 4, 300, 400,
+        [
+            new Shot("full", "Nelka02", stage + new Vector3(0, 0.6f, 5.5f), stage, 22),
+            new Shot("light", "Nelka02" + light, stage + new Vector3(0, 0.6f, 5.5f), stage, 22),
+            Face("full", "Nelka01", Expressions.Combine("Egao", "A", 100), yaw: 0.5f),
+            Face("light", "Nelka01" + light, Expressions.Combine("Egao", "A", 100), yaw: 0.5f),
+            Body("full", "Nelka01", 0.7f, "Dance_Solvenne", 20), Body("light", "Nelka01" + light, 0.7f, "Dance_Solvenne", 20),
+            Face("full", "Nelka02", yaw: 2.3f), Face("light", "Nelka02" + light, yaw: 2.3f),
+        ]);
         yield return new Sheet("face-neutral.png", 3, 480, 480,
         [
             Face("neutral", "Nelka01"), Face("3/4", "Nelka01", yaw: 0.6f), Face("side", "Nelka02", yaw: -1.3f),

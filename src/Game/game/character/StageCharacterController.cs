@@ -9,13 +9,16 @@ namespace Corvane.Game.Character;
 /// <summary>
 /// Loads the character model for a <see cref="CharaModel"/> from its template ("Prefabs/Nelka01")
 /// and shows it on the stage, swapping the one shown, behind a flash when a
-/// <see cref="MagicalChange"/> sits beside it.
+/// <see cref="MagicalChange"/> sits beside it. With <see cref="_lightWhenSmall"/> (the song's
+/// stage) she is drawn with her light meshes where the quality setting and her size on screen
+/// allow (<see cref="StageCharacterDetail"/>); the title's close view keeps the full ones.
 /// </summary>
 public sealed class StageCharacterController : Component
 {
     public StageCharacter? _stageCharacter;
     public AnimatorController? _overrideAnimatorController;
     public GameObject? _createdCharaObject;
+    public bool _lightWhenSmall;
     private Template? _charaTemplate;
     private MagicalChange? _magicalChange;
 
@@ -39,6 +42,15 @@ public sealed class StageCharacterController : Component
         if (_overrideAnimatorController is not null) _charaTemplate = WithController(_charaTemplate, _overrideAnimatorController);
     }
 
+    /// <summary>Draws her with the full meshes from now on, whatever the quality (the model viewer's close looks).</summary>
+    public void KeepFullMeshes()
+    {
+        _lightWhenSmall = false;
+        if (_createdCharaObject is not { IsDestroyed: false } shown) return;
+        if (shown.GetComponent<StageCharacterDetail>() is { } follower) World.DestroyImmediate(follower);
+        if (shown.GetComponent<ModelDetail>() is { } detail) detail.Level = 0;
+    }
+
     public void InstantiateCharacter(bool showChangeEffect)
     {
         if (_charaTemplate is null) return;
@@ -58,6 +70,7 @@ public sealed class StageCharacterController : Component
         if (_createdCharaObject is not null) World.Destroy(_createdCharaObject);
         var instance = World.Instantiate(template, Transform);
         instance.Name = TemplateName(template);
+        if (_lightWhenSmall) instance.AddComponent<StageCharacterDetail>();
         _stageCharacter = instance.GetComponent<StageCharacter>();
         _createdCharaObject = instance;
     }

@@ -48,7 +48,9 @@ public sealed class CameraFramingProbe : Component
         var cameraPosition = _camera.Transform.Position;
         foreach (var mesh in character.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>())
         {
-            var isFace = mesh.GameObject.Name == NelkaTemplates.FaceMesh;
+            // Of her full and light meshes only the ones drawn are posed.
+            if (!mesh.Enabled) continue;
+            var isFace = mesh.GameObject.Name is NelkaTemplates.FaceMesh or NelkaTemplates.FaceMesh + ModelDetail.LightSuffix;
             var m = mesh.Transform.LocalToWorldMatrix;
             var positions = mesh.Positions;
             var normals = mesh.Normals;

@@ -15,7 +15,7 @@ internal static class StageCharacterPlacement
         // Downstage centre, facing the audience.
         var holder = world.CreateObject("StageCharacterController", root.Transform);
         holder.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 3f);
-        var controller = holder.AddComponent<StageCharacterController>();
+        var controller = holder.AddComponent<StageCharacterController>(c => c._lightWhenSmall = true);
         var model = chart.ToCharaModel();
         controller.LoadCharacter(model);
         controller.InstantiateCharacter(false);

@@ -1,0 +1,69 @@
+namespace Corvane.Engine.Animation;
+
+/// <summary>
+/// Chooses between a model's full meshes and their lighter stand-ins (a mesh named like a full one
+/// plus <see cref="LightSuffix"/>, with the same rig, blend shapes and materials): level 0 draws
+/// the full ones, level 1 the light ones. Only the renderers switch: the objects and every
+/// component on them (gaze, blush, face) keep running, the light meshes show the weights written
+/// to the full ones, and the meshes not drawn are not deformed. A model starts at level 0, so a
+/// close view that never asks for less keeps every triangle.
+/// </summary>
+public sealed class ModelDetail : Component
+{
+    public const string LightSuffix = "_LOD1";
+
+    private readonly List<(SkinnedMeshRenderer Full, SkinnedMeshRenderer Light)> _pairs = new();
+    private int _level;
+
+    /// <summary>The full and light renderer of each mesh that has a light one.</summary>
+    public IReadOnlyList<(SkinnedMeshRenderer Full, SkinnedMeshRenderer Light)> Pairs => _pairs;
+
+    /// <summary>0: the full meshes; 1: the light ones.</summary>
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            var level = Math.Clamp(value, 0, 1);
+            if (level == _level) return;
+            _level = level;
+            Apply();
+        }
+    }
+
+    /// <summary>Pairs the model's meshes by name (called by the model builder); a light mesh whose shapes differ from its full one's is left out.</summary>
+    internal void Pair(IReadOnlyList<SkinnedMeshRenderer> renderers)
+    {
+        foreach (var light in renderers)
+        {
+            var name = light.GameObject.Name;
+            if (!name.EndsWith(LightSuffix, StringComparison.Ordinal)) continue;
+            var fullName = name[..^LightSuffix.Length];
+            var full = renderers.FirstOrDefault(r => r.GameObject.Name == fullName);
+            if (full is null || !light.HasShapesOf(full))
+            {
+                Log.Warning($"model mesh '{name}' has no full mesh '{fullName}' with the same blend shapes; it is not drawn");
+                Show(light, false);
+                continue;
+            }
+            light.ShapesFrom = full;
+            _pairs.Add((full, light));
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        foreach (var (full, light) in _pairs)
+        {
+            Show(full, _level == 0);
+            Show(light, _level == 1);
+        }
+    }
+
+    private static void Show(SkinnedMeshRenderer mesh, bool shown)
+    {
+        mesh.Enabled = shown;
+        if (mesh.GetComponent<Rendering.MeshRenderer>() is { } r) r.Enabled = shown;
+    }
+}
