@@ -91,9 +91,29 @@ internal static class ShaderSources
         }
         """;
 
-    public const string ToonFragment = """
+    /// <summary>
+    /// The toon shader for <paramref name="directional"/> directional lights, which come first in
+    /// the light arrays, and <paramref name="local"/> point and spot lights after them.
+    /// </summary>
+    /// <remarks>
+    /// Both loops have a length known when the program is built, so the compiler unrolls them
+    /// into exactly that many lights. A loop up to a uniform count would be unrolled too, bounded
+    /// by the arrays' size, into one guarded copy per slot; software GL runs both sides of every
+    /// branch, so each pixel paid for all eight lights however few were lit (and a loop kept as a
+    /// loop costs about as much again in its own book-keeping). The sums are those of one loop
+    /// over every light, term by term in the same order.
+    /// </remarks>
+    public static string ToonFragment(int directional, int local)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return ToonFragmentSource.Replace("DIRECTIONAL_COUNT", directional.ToString(inv)).Replace("LIGHT_COUNT", (directional + local).ToString(inv));
+    }
+
+    private const string ToonFragmentSource = """
         #version 330
         #define MAX_LIGHTS 8
+        #define DIRECTIONAL_LIGHTS DIRECTIONAL_COUNT
+        #define LIGHTS LIGHT_COUNT
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -108,7 +128,6 @@ internal static class ShaderSources
         uniform vec4 uEmission;
         uniform vec3 uAmbient;
         uniform vec3 uCamPos;
-        uniform int uLightCount;
         uniform vec4 uLightPos[MAX_LIGHTS];
         uniform vec4 uLightColor[MAX_LIGHTS];
         uniform vec4 uLightDir[MAX_LIGHTS];
@@ -121,23 +140,24 @@ internal static class ShaderSources
             vec3 v = normalize(uCamPos - fragPosition);
             vec3 light = vec3(0.0);
             float steps = max(uSteps, 1.0);
-            for (int i = 0; i < uLightCount; i++)
+            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
             {
-                vec3 l;
-                float att = 1.0;
-                if (uLightPos[i].w < 0.5) l = -uLightDir[i].xyz;
-                else
+                vec3 l = -uLightDir[i].xyz;
+                float ndl = max(dot(n, l), 0.0);
+                float band = ceil(ndl * steps - 0.25) / steps;
+                light += uLightColor[i].rgb * clamp(band, 0.0, 1.0);
+            }
+            for (int i = DIRECTIONAL_LIGHTS; i < LIGHTS; i++)
+            {
+                vec3 d = uLightPos[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float att = clamp(1.0 - dist / max(uLightColor[i].a, 0.001), 0.0, 1.0);
+                att *= att;
+                if (uLightPos[i].w > 1.5)
                 {
-                    vec3 d = uLightPos[i].xyz - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    att = clamp(1.0 - dist / max(uLightColor[i].a, 0.001), 0.0, 1.0);
-                    att *= att;
-                    if (uLightPos[i].w > 1.5)
-                    {
-                        float c = dot(-l, uLightDir[i].xyz);
-                        att *= smoothstep(uLightDir[i].w, uLightDir[i].w + 0.06, c);
-                    }
+                    float c = dot(-l, uLightDir[i].xyz);
+                    att *= smoothstep(uLightDir[i].w, uLightDir[i].w + 0.06, c);
                 }
                 float ndl = max(dot(n, l), 0.0);
                 float band = ceil(ndl * steps - 0.25) / steps;

@@ -132,4 +132,87 @@ public sealed class MeshPassWindowTests
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// A lit floor under four small lamps, each over one of four balls and too short to reach the
+    /// others, and a directional light over everything: every ball is drawn without the lamps that
+    /// cannot reach it, the floor with all of them.
+    /// </summary>
+    private static World LampScene()
+    {
+        var world = new World(12);
+        var cam = world.CreateObject("cam");
+        cam.Transform.Position = new Vector3(0, 3, 7);
+        cam.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 55; c.Background = new Rgba(0.05f, 0.05f, 0.1f); });
+        var floor = world.CreateObject("floor");
+        floor.Transform.LocalScale = new Vector3(12);
+        floor.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Plane(); r.Material = new Material(Shader.Toon) { Color = Rgba.FromHex("#B0A0C0") }; });
+        Rgba[] colours = [Rgba.FromHex("#FF4060"), Rgba.FromHex("#40FF80"), Rgba.FromHex("#4080FF"), Rgba.FromHex("#FFD040")];
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -4.5f + i * 3f;
+            var ball = world.CreateObject("ball " + i);
+            ball.Transform.Position = new Vector3(x, 0.6f, 0);
+            ball.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Sphere(); r.Material = new Material(Shader.Toon) { Color = Rgba.White }; });
+            var lamp = world.CreateObject("lamp " + i);
+            lamp.Transform.Position = new Vector3(x, 1.8f, 0.4f);
+            lamp.Transform.LookAt(new Vector3(x, 0, 0));
+            var spot = i == 2;
+            lamp.AddComponent<Light>(l =>
+            {
+                l.Kind = spot ? LightKind.Spot : LightKind.Point;
+                l.SpotAngle = 70;
+                l.Color = colours[i];
+                l.Intensity = 1.5f;
+                l.Range = 2.4f;
+            });
+        }
+        var sun = world.CreateObject("sun");
+        sun.Transform.LocalEulerAngles = new Vector3(-50, 30, 0);
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 0.4f; });
+        world.Tick(1 / 60.0);
+        return world;
+    }
+
+    [Fact]
+    public void Leaving_out_the_lights_that_cannot_reach_a_draw_changes_no_pixel()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
+        var world = LampScene();
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "mesh pass lights test");
+        var renderer = new SceneRenderer();
+        try
+        {
+            renderer.Initialize(world);
+            MeshPass.LightCulling = false;
+            var all = ScreenPixels.Render(world, renderer);
+            Assert.Equal(0, renderer.LastLightsLeftOut);
+            MeshPass.LightCulling = true;
+            var culled = ScreenPixels.Render(world, renderer);
+            // Each ball is out of reach of the three other lamps; the floor is in reach of all.
+            Assert.Equal(12, renderer.LastLightsLeftOut);
+            Assert.True(all.AsSpan().SequenceEqual(culled), "leaving out lights changed the picture");
+            // The lamps do light what they reach: without them a good part of the picture changes.
+            foreach (var lamp in world.FindAll<Light>().Where(l => l.Kind != LightKind.Directional)) lamp.Enabled = false;
+            var unlit = ScreenPixels.Render(world, renderer);
+            Assert.True(all.Where((v, i) => v != unlit[i]).Count() > all.Length / 20, "the lamps light nothing");
+
+            // Every count of lights the toon shader may be built for compiles.
+            using var programs = new ShaderPrograms();
+            programs.Load();
+            for (var directional = 0; directional <= Light.MaxLights; directional++)
+                for (var local = 0; directional + local <= Light.MaxLights; local++)
+                    Assert.NotEqual(programs.Unlit.Id, programs.Toon(directional, local).Id);
+        }
+        finally
+        {
+            MeshPass.LightCulling = true;
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
 }
