@@ -34,8 +34,8 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private readonly Vector4[] _drawPos = new Vector4[Light.MaxLights];
     private readonly Vector4[] _drawColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _drawDir = new Vector4[Light.MaxLights];
-    private int _lightCount, _directionalCount, _pass;
-    private readonly MeshProgram?[,] _toon = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1];
+    private int _lightCount, _directionalEnd, _pointEnd, _pass;
+    private readonly MeshProgram?[,,] _toon = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1, Light.MaxLights + 1];
     private MeshProgram? _unlit, _monitor;
     private World? _world;
     private Camera? _camera;
@@ -189,30 +189,35 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         // Stable, as the ordering it replaces: equal lights keep their creation order.
         InsertionSort(lights, ByLightPriority);
         if (lights.Count > Light.MaxLights) lights.RemoveRange(Light.MaxLights, lights.Count - Light.MaxLights);
-        _directionalCount = 0;
-        for (var i = 0; i < lights.Count; i++)
+        // The shader sums them kind by kind: directional, point, then spot lights, each kind in that order.
+        _lightCount = 0;
+        foreach (var kind in (ReadOnlySpan<LightKind>)[LightKind.Directional, LightKind.Point, LightKind.Spot])
         {
-            var l = lights[i];
-            if (l.Kind == LightKind.Directional) _directionalCount++;
-            var kind = l.Kind switch { LightKind.Directional => 0f, LightKind.Point => 1f, _ => 2f };
-            _lightPos[i] = new Vector4(l.Transform.Position, kind);
-            _lightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range);
-            _lightDir[i] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * MathF.PI / 360f));
+            for (var i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                if (l.Kind != kind) continue;
+                var k = _lightCount++;
+                _lightPos[k] = new Vector4(l.Transform.Position, kind == LightKind.Directional ? 0f : kind == LightKind.Point ? 1f : 2f);
+                _lightColor[k] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range);
+                _lightDir[k] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * MathF.PI / 360f));
+            }
+            if (kind == LightKind.Directional) _directionalEnd = _lightCount;
+            else if (kind == LightKind.Point) _pointEnd = _lightCount;
         }
-        _lightCount = lights.Count;
     }
 
     /// <summary>
     /// The toon program for what lights may reach <paramref name="box"/>, given them: every
     /// directional light of the camera, then the point and spot lights whose range reaches the
-    /// box, in the camera's order. Values are written when the program first draws in this pass
+    /// box. Values are written when the program first draws in this pass
     /// and when its set differs from the one it drew with last.
     /// </summary>
     private MeshProgram ToonFor(in WorldBox box)
     {
         var set = 0;
-        var local = 0;
-        for (var i = _directionalCount; i < _lightCount; i++)
+        var (points, spots) = (0, 0);
+        for (var i = _directionalEnd; i < _lightCount; i++)
         {
             if (LightCulling && !box.MayBeLitBy(new Vector3(_lightPos[i].X, _lightPos[i].Y, _lightPos[i].Z), _lightColor[i].W))
             {
@@ -220,9 +225,10 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
                 continue;
             }
             set |= 1 << i;
-            local++;
+            if (i < _pointEnd) points++;
+            else spots++;
         }
-        var p = _toon[_directionalCount, local] ??= new MeshProgram(shaders.Toon(_directionalCount, local), uniforms);
+        var p = _toon[_directionalEnd, points, spots] ??= new MeshProgram(shaders.Toon(_directionalEnd, points, spots), uniforms);
         if (p.Pass != _pass)
         {
             SetFrameUniforms(p.Shader, _world!, RenderSettings.Of(_world!), _camera!);
@@ -234,7 +240,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var count = 0;
         for (var i = 0; i < _lightCount; i++)
         {
-            if (i >= _directionalCount && (set & (1 << i)) == 0) continue;
+            if (i >= _directionalEnd && (set & (1 << i)) == 0) continue;
             _drawPos[count] = _lightPos[i];
             _drawColor[count] = _lightColor[i];
             _drawDir[count] = _lightDir[i];

@@ -13,7 +13,7 @@ internal sealed class ShaderPrograms : IDisposable
     private readonly List<RlShader> _loaded = new();
 
     public RlShader Unlit { get; private set; }
-    private readonly Dictionary<(int, int), RlShader> _toon = new();
+    private readonly Dictionary<(int, int, int), RlShader> _toon = new();
     public RlShader Monitor { get; private set; }
     public RlShader Bright { get; private set; }
     public RlShader Blur { get; private set; }
@@ -33,17 +33,19 @@ internal sealed class ShaderPrograms : IDisposable
     }
 
     /// <summary>
-    /// The toon program for that many directional and point or spot lights (at most
+    /// The toon program for that many directional, point and spot lights (at most
     /// <see cref="Light.MaxLights"/> together), compiled the first time it is asked for. A scene
     /// keeps to a few: its lights' set, less those that reach no farther than some of its draws.
     /// </summary>
-    public RlShader Toon(int directional, int local)
+    public RlShader Toon(int directional, int point, int spot)
     {
         directional = Math.Clamp(directional, 0, Light.MaxLights);
-        local = Math.Clamp(local, 0, Light.MaxLights - directional);
-        if (_toon.TryGetValue((directional, local), out var shader)) return shader;
-        shader = Compile($"toon ({directional} directional and {local} point or spot lights)", ShaderSources.MeshVertex, ShaderSources.ToonFragment(directional, local), Unlit);
-        _toon[(directional, local)] = shader;
+        point = Math.Clamp(point, 0, Light.MaxLights - directional);
+        spot = Math.Clamp(spot, 0, Light.MaxLights - directional - point);
+        if (_toon.TryGetValue((directional, point, spot), out var shader)) return shader;
+        shader = Compile($"toon ({directional} directional, {point} point and {spot} spot lights)", ShaderSources.MeshVertex,
+            ShaderSources.ToonFragment(directional, point, spot), Unlit);
+        _toon[(directional, point, spot)] = shader;
         return shader;
     }
 

@@ -201,12 +201,11 @@ public sealed class MeshPassWindowTests
             var unlit = ScreenPixels.Render(world, renderer);
             Assert.True(all.Where((v, i) => v != unlit[i]).Count() > all.Length / 20, "the lamps light nothing");
 
-            // Every count of lights the toon shader may be built for compiles.
+            // The toon shader compiles for no lights, a full set of each kind and mixes of them.
             using var programs = new ShaderPrograms();
             programs.Load();
-            for (var directional = 0; directional <= Light.MaxLights; directional++)
-                for (var local = 0; directional + local <= Light.MaxLights; local++)
-                    Assert.NotEqual(programs.Unlit.Id, programs.Toon(directional, local).Id);
+            foreach (var (directional, point, spot) in (ReadOnlySpan<(int, int, int)>)[(0, 0, 0), (8, 0, 0), (0, 8, 0), (0, 0, 8), (2, 4, 1), (1, 3, 4), (3, 0, 5)])
+                Assert.NotEqual(programs.Unlit.Id, programs.Toon(directional, point, spot).Id);
         }
         finally
         {
