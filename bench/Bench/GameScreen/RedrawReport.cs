@@ -64,7 +64,7 @@ internal static class RedrawReport
         wall.Sort();
         cpu.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"redraw of {chart} {difficulty} at {seconds:0.0} s, quality {quality}, {count} frames: median {wall[count / 2]:0.00} ms, p95 {wall[(int)(count * 0.95)]:0.00} ms, CPU {cpu[count / 2]:0.0} ms a frame ({renderer.LastMeshDraws} mesh draws, {renderer.LastLightsLeftOut} lights left out)"));
+            $"redraw of {chart} {difficulty} at {seconds:0.0} s, quality {quality}, {count} frames: median {wall[count / 2]:0.00} ms, p95 {wall[(int)(count * 0.95)]:0.00} ms, CPU {cpu[count / 2]:0.0} ms a frame ({renderer.LastMeshDraws} mesh draws)"));
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;

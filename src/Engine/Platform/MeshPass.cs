@@ -9,9 +9,8 @@ namespace Corvane.Engine.Platform;
 /// Draws the renderers one camera sees: opaque ones first (by queue, then shader, so state
 /// changes stay few), then transparent ones by sorting layer, order in layer, queue and
 /// distance, back to front, with depth writes off. Toon materials with an outline width get an
-/// inverted hull first (front faces culled). A toon draw gets the directional lights and only
-/// those point and spot lights whose range reaches its bounds: the others would add exactly
-/// nothing to its pixels, and software GL pays for every light on every pixel.
+/// inverted hull first (front faces culled). The toon program is the one built for the counts of
+/// the camera's directional, point and spot lights.
 /// </summary>
 internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
 {
@@ -27,29 +26,17 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private bool _outlines = true;
-    // The camera's lights, directional first, as the shader reads them; then what the last toon draw got.
+    // The camera's lights as the toon shader reads them, and the toon program for their counts.
     private readonly Vector4[] _lightPos = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
-    private readonly Vector4[] _drawPos = new Vector4[Light.MaxLights];
-    private readonly Vector4[] _drawColor = new Vector4[Light.MaxLights];
-    private readonly Vector4[] _drawDir = new Vector4[Light.MaxLights];
-    private int _lightCount, _directionalEnd, _pointEnd, _pass;
-    private readonly MeshProgram?[,,] _toon = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1, Light.MaxLights + 1];
-    private MeshProgram? _unlit, _monitor;
-    private World? _world;
-    private Camera? _camera;
+    private readonly MeshProgram?[,,] _toonPrograms = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1, Light.MaxLights + 1];
+    private MeshProgram? _unlit, _toon, _monitor;
     private Matrix4x4 _view, _projection;
     private uint _texture0, _texture1;
 
     /// <summary>Draws submitted by the last pass (joined particle systems count once).</summary>
     public int LastDrawCount { get; private set; }
-
-    /// <summary>Point and spot lights left out of toon draws in the last pass, as beyond their reach.</summary>
-    public int LastLightsLeftOut { get; private set; }
-
-    /// <summary>Leaving out lights that cannot reach a draw; off only where a test compares pictures.</summary>
-    internal static bool LightCulling { get; set; } = true;
 
     /// <summary>Skipping what lies outside a camera's view; off only where a test compares pictures.</summary>
     internal static bool Culling { get; set; } = true;
@@ -84,10 +71,8 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var settings = RenderSettings.Of(world);
         _outlines = settings.Outlines;
         SetFrameUniforms(shaders.Unlit, world, settings, camera);
+        SetFrameUniforms(_toon!.Shader, world, settings, camera);
         SetFrameUniforms(shaders.Monitor, world, settings, camera);
-        (_world, _camera) = (world, camera);
-        _pass++;
-        LastLightsLeftOut = 0;
         Rendering.BlendMode? blend = null;
         _batcher.Reset();
         var draws = 0;
@@ -190,66 +175,27 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         InsertionSort(lights, ByLightPriority);
         if (lights.Count > Light.MaxLights) lights.RemoveRange(Light.MaxLights, lights.Count - Light.MaxLights);
         // The shader sums them kind by kind: directional, point, then spot lights, each kind in that order.
-        _lightCount = 0;
+        var (count, directional, points) = (0, 0, 0);
         foreach (var kind in (ReadOnlySpan<LightKind>)[LightKind.Directional, LightKind.Point, LightKind.Spot])
         {
             for (var i = 0; i < lights.Count; i++)
             {
                 var l = lights[i];
                 if (l.Kind != kind) continue;
-                var k = _lightCount++;
+                var k = count++;
                 _lightPos[k] = new Vector4(l.Transform.Position, kind == LightKind.Directional ? 0f : kind == LightKind.Point ? 1f : 2f);
                 _lightColor[k] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range);
                 _lightDir[k] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * MathF.PI / 360f));
             }
-            if (kind == LightKind.Directional) _directionalEnd = _lightCount;
-            else if (kind == LightKind.Point) _pointEnd = _lightCount;
+            if (kind == LightKind.Directional) directional = count;
+            else if (kind == LightKind.Point) points = count - directional;
         }
-    }
-
-    /// <summary>
-    /// The toon program for what lights may reach <paramref name="box"/>, given them: every
-    /// directional light of the camera, then the point and spot lights whose range reaches the
-    /// box. Values are written when the program first draws in this pass
-    /// and when its set differs from the one it drew with last.
-    /// </summary>
-    private MeshProgram ToonFor(in WorldBox box)
-    {
-        var set = 0;
-        var (points, spots) = (0, 0);
-        for (var i = _directionalEnd; i < _lightCount; i++)
-        {
-            if (LightCulling && !box.MayBeLitBy(new Vector3(_lightPos[i].X, _lightPos[i].Y, _lightPos[i].Z), _lightColor[i].W))
-            {
-                LastLightsLeftOut++;
-                continue;
-            }
-            set |= 1 << i;
-            if (i < _pointEnd) points++;
-            else spots++;
-        }
-        var p = _toon[_directionalEnd, points, spots] ??= new MeshProgram(shaders.Toon(_directionalEnd, points, spots), uniforms);
-        if (p.Pass != _pass)
-        {
-            SetFrameUniforms(p.Shader, _world!, RenderSettings.Of(_world!), _camera!);
-            p.Pass = _pass;
-            p.LightSet = -1;
-        }
-        if (p.LightSet == set) return p;
-        p.LightSet = set;
-        var count = 0;
-        for (var i = 0; i < _lightCount; i++)
-        {
-            if (i >= _directionalEnd && (set & (1 << i)) == 0) continue;
-            _drawPos[count] = _lightPos[i];
-            _drawColor[count] = _lightColor[i];
-            _drawDir[count] = _lightDir[i];
-            count++;
-        }
-        uniforms.Set(p.Shader, p.LightPos, _drawPos, count);
-        uniforms.Set(p.Shader, p.LightColor, _drawColor, count);
-        uniforms.Set(p.Shader, p.LightDir, _drawDir, count);
-        return p;
+        var spots = count - directional - points;
+        _toon = _toonPrograms[directional, points, spots] ??= new MeshProgram(shaders.Toon(directional, points, spots), uniforms);
+        var toon = _toon.Shader;
+        uniforms.Set(toon, "uLightPos", _lightPos, Math.Max(1, count));
+        uniforms.Set(toon, "uLightColor", _lightColor, Math.Max(1, count));
+        uniforms.Set(toon, "uLightDir", _lightDir, Math.Max(1, count));
     }
 
     private static void InsertionSort<T>(List<T> list, Comparison<T> compare)
@@ -274,8 +220,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var mat = item.Material;
         var o = item.Renderer.Overrides;
         var shaderDef = mat.Shader;
-        var program = shaderDef.Lit ? ToonFor(WorldBox.Of(item.Mesh.BoundsMin, item.Mesh.BoundsMax, item.Model))
-            : shaderDef == Rendering.Shader.Monitor ? _monitor! : _unlit!;
+        var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : _unlit!;
         var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
         var texture = slot.Texture ?? Texture.White;
         var flip = texture is RenderTexture ? 1f : 0f;

@@ -33,9 +33,6 @@ internal sealed class MeshProgram
         OverlayScroll = L("uOverlayScroll");
         OverlayAlpha = L("uOverlayAlpha");
         LedGrid = L("uLedGrid");
-        LightPos = L("uLightPos");
-        LightColor = L("uLightColor");
-        LightDir = L("uLightDir");
     }
 
     public RlShader Shader { get; }
@@ -59,13 +56,4 @@ internal sealed class MeshProgram
     public int OverlayScroll { get; }
     public int OverlayAlpha { get; }
     public int LedGrid { get; }
-    public int LightPos { get; }
-    public int LightColor { get; }
-    public int LightDir { get; }
-
-    /// <summary>The mesh pass's camera pass this program last took that pass's values in.</summary>
-    public int Pass { get; set; } = -1;
-
-    /// <summary>The lights it was last given in that pass (a toon program: a bit per light of the camera).</summary>
-    public int LightSet { get; set; } = -1;
 }

@@ -27,9 +27,6 @@ public sealed class SceneRenderer : IRenderer
     public int LastMeshDraws { get; private set; }
     public int LastUiDraws { get; private set; }
 
-    /// <summary>Point and spot lights left out of toon draws in the last frame, as beyond their reach.</summary>
-    public int LastLightsLeftOut { get; private set; }
-
     public void Initialize(World world)
     {
         _shaders.Load();
@@ -63,7 +60,6 @@ public sealed class SceneRenderer : IRenderer
         var cameras = CamerasInOrder(world);
         var scaled = ScaledSurface(settings, screen);
         LastMeshDraws = 0;
-        LastLightsLeftOut = 0;
         var drawingScaled = false;
         foreach (var camera in cameras)
         {
@@ -115,7 +111,6 @@ public sealed class SceneRenderer : IRenderer
                 DrawInViewport(world, camera, screen, window: true);
             }
             LastMeshDraws += _meshPass.LastDrawCount;
-            LastLightsLeftOut += _meshPass.LastLightsLeftOut;
         }
         if (drawingScaled && scaled is { } drawn) FinishScaled(drawn, screen);
         if (ui is not null)

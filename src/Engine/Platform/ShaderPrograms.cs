@@ -34,8 +34,8 @@ internal sealed class ShaderPrograms : IDisposable
 
     /// <summary>
     /// The toon program for that many directional, point and spot lights (at most
-    /// <see cref="Light.MaxLights"/> together), compiled the first time it is asked for. A scene
-    /// keeps to a few: its lights' set, less those that reach no farther than some of its draws.
+    /// <see cref="Light.MaxLights"/> together), compiled the first time it is asked for: a scene
+    /// keeps one set of lights, so a program is built when a scene's lights first draw, not in a play.
     /// </summary>
     public RlShader Toon(int directional, int point, int spot)
     {

@@ -79,11 +79,9 @@ internal sealed unsafe class UniformCache
         Rlgl.SetUniformMatrix(loc, m);
     }
 
-    public void Set(RlShader s, string name, Vector4[] values, int count) => Set(s, Location(s, name), values, count);
-
-    /// <summary>The first <paramref name="count"/> entries of a vec4 array, always sent.</summary>
-    public void Set(RlShader s, int loc, Vector4[] values, int count)
+    public void Set(RlShader s, string name, Vector4[] values, int count)
     {
+        var loc = Location(s, name);
         if (loc < 0 || count <= 0) return;
         Bind(s);
         fixed (Vector4* p = values) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec4, count);

@@ -32,12 +32,15 @@ internal readonly struct Frustum
     /// that <paramref name="model"/> takes to the world), grown by <paramref name="pad"/> on every
     /// side, may be inside.
     /// </summary>
-    public bool MayContain(Vector3 min, Vector3 max, Matrix4x4 model, float pad) => MayContain(WorldBox.Of(min, max, model, pad));
-
-    /// <summary>Whether any of the box may be inside.</summary>
-    public bool MayContain(WorldBox box)
+    public bool MayContain(Vector3 min, Vector3 max, Matrix4x4 model, float pad)
     {
-        var (centre, extent) = (box.Centre, box.Extent);
+        var centre = Vector3.Transform((min + max) * 0.5f, model);
+        var half = (max - min) * 0.5f + new Vector3(pad);
+        // The world box around the turned box: each world axis gathers the local half sizes.
+        var extent = new Vector3(
+            MathF.Abs(model.M11) * half.X + MathF.Abs(model.M21) * half.Y + MathF.Abs(model.M31) * half.Z,
+            MathF.Abs(model.M12) * half.X + MathF.Abs(model.M22) * half.Y + MathF.Abs(model.M32) * half.Z,
+            MathF.Abs(model.M13) * half.X + MathF.Abs(model.M23) * half.Y + MathF.Abs(model.M33) * half.Z);
         return Inside(_left, centre, extent) && Inside(_right, centre, extent) && Inside(_bottom, centre, extent)
             && Inside(_top, centre, extent) && Inside(_near, centre, extent) && Inside(_far, centre, extent);
     }

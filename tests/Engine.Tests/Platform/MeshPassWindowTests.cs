@@ -134,9 +134,9 @@ public sealed class MeshPassWindowTests
     }
 
     /// <summary>
-    /// A lit floor under four small lamps, each over one of four balls and too short to reach the
-    /// others, and a directional light over everything: every ball is drawn without the lamps that
-    /// cannot reach it, the floor with all of them.
+    /// A lit floor under four small lamps (point, spot, point, spot, as the shader does not sum
+    /// them), each over one of four balls and too short to reach the others, and a directional
+    /// light over everything.
     /// </summary>
     private static World LampScene()
     {
@@ -158,14 +158,14 @@ public sealed class MeshPassWindowTests
             var lamp = world.CreateObject("lamp " + i);
             lamp.Transform.Position = new Vector3(x, 1.8f, 0.4f);
             lamp.Transform.LookAt(new Vector3(x, 0, 0));
-            var spot = i == 2;
+            var spot = i % 2 == 1;
             lamp.AddComponent<Light>(l =>
             {
                 l.Kind = spot ? LightKind.Spot : LightKind.Point;
                 l.SpotAngle = 70;
                 l.Color = colours[i];
-                l.Intensity = 1.5f;
-                l.Range = 2.4f;
+                l.Intensity = 1.5f - i * 0.1f;
+                l.Range = 2f;
             });
         }
         var sun = world.CreateObject("sun");
@@ -176,7 +176,7 @@ public sealed class MeshPassWindowTests
     }
 
     [Fact]
-    public void Leaving_out_the_lights_that_cannot_reach_a_draw_changes_no_pixel()
+    public void Each_light_of_each_kind_lights_what_it_reaches_and_not_a_pixel_beyond()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
         var world = LampScene();
@@ -188,18 +188,27 @@ public sealed class MeshPassWindowTests
         try
         {
             renderer.Initialize(world);
-            MeshPass.LightCulling = false;
             var all = ScreenPixels.Render(world, renderer);
-            Assert.Equal(0, renderer.LastLightsLeftOut);
-            MeshPass.LightCulling = true;
-            var culled = ScreenPixels.Render(world, renderer);
-            // Each ball is out of reach of the three other lamps; the floor is in reach of all.
-            Assert.Equal(12, renderer.LastLightsLeftOut);
-            Assert.True(all.AsSpan().SequenceEqual(culled), "leaving out lights changed the picture");
-            // The lamps do light what they reach: without them a good part of the picture changes.
-            foreach (var lamp in world.FindAll<Light>().Where(l => l.Kind != LightKind.Directional)) lamp.Enabled = false;
-            var unlit = ScreenPixels.Render(world, renderer);
-            Assert.True(all.Where((v, i) => v != unlit[i]).Count() > all.Length / 20, "the lamps light nothing");
+            var camera = world.FindFirst<Camera>()!;
+            var lamps = world.FindAll<Light>().Where(l => l.Kind != LightKind.Directional).ToList();
+            // Each lamp's light falls around its own ball: the window's columns nearer its ball than any other.
+            var columns = lamps.Select(l => camera.WorldToScreenPoint(l.Transform.Position with { Y = 0.6f, Z = 0 }, world.Screen.Size).X).ToArray();
+            int NearestBall(int x) => Enumerable.Range(0, columns.Length).MinBy(b => MathF.Abs(x - columns[b]));
+            for (var k = 0; k < lamps.Count; k++)
+            {
+                lamps[k].Enabled = false;
+                var without = ScreenPixels.Render(world, renderer);
+                lamps[k].Enabled = true;
+                int near = 0, far = 0;
+                for (var i = 0; i < all.Length; i += 4)
+                {
+                    if (all[i] == without[i] && all[i + 1] == without[i + 1] && all[i + 2] == without[i + 2]) continue;
+                    if (NearestBall(i / 4 % Width) == k) near++;
+                    else far++;
+                }
+                Assert.True(near > 200, $"{lamps[k].GameObject.Name} ({lamps[k].Kind}) lights only {near} pixels of its ball and the floor under it");
+                Assert.Equal(0, far);
+            }
 
             // The toon shader compiles for no lights, a full set of each kind and mixes of them.
             using var programs = new ShaderPrograms();
@@ -209,7 +218,6 @@ public sealed class MeshPassWindowTests
         }
         finally
         {
-            MeshPass.LightCulling = true;
             renderer.Dispose();
             Raylib.CloseWindow();
         }
