@@ -43,6 +43,12 @@ internal static class Program
             var inv = System.Globalization.CultureInfo.InvariantCulture;
             Environment.Exit(GameScreen.PlayPicture.Run(int.Parse(shotLevel, inv), double.Parse(at, inv), path));
         }
+        if (args is ["redraw", { } redrawLevel, { } redrawAt, { } redrawFrames, ..])
+        {
+            // One exact state of a play drawn again and again: `-- redraw QUALITY SECONDS FRAMES`.
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            Environment.Exit(GameScreen.RedrawReport.Run(int.Parse(redrawLevel, inv), double.Parse(redrawAt, inv), int.Parse(redrawFrames, inv)));
+        }
         if (args is ["title", ..])
         {
             Title.TitleReport.Run();

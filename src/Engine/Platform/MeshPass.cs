@@ -9,7 +9,8 @@ namespace Corvane.Engine.Platform;
 /// Draws the renderers one camera sees: opaque ones first (by queue, then shader, so state
 /// changes stay few), then transparent ones by sorting layer, order in layer, queue and
 /// distance, back to front, with depth writes off. Toon materials with an outline width get an
-/// inverted hull first (front faces culled).
+/// inverted hull first (front faces culled). The toon program is the one built for the counts of
+/// the camera's directional, point and spot lights.
 /// </summary>
 internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
 {
@@ -25,9 +26,11 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private bool _outlines = true;
+    // The camera's lights as the toon shader reads them, and the toon program for their counts.
     private readonly Vector4[] _lightPos = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
+    private readonly MeshProgram?[,,] _toonPrograms = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1, Light.MaxLights + 1];
     private MeshProgram? _unlit, _toon, _monitor;
     private Matrix4x4 _view, _projection;
     private uint _texture0, _texture1;
@@ -46,7 +49,6 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     public void Draw(World world, Camera camera, Vector2 surface)
     {
         _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
-        _toon ??= new MeshProgram(shaders.Toon, uniforms);
         _monitor ??= new MeshProgram(shaders.Monitor, uniforms);
         var aspect = camera.Aspect(surface);
         var view = camera.ViewMatrix;
@@ -69,7 +71,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var settings = RenderSettings.Of(world);
         _outlines = settings.Outlines;
         SetFrameUniforms(shaders.Unlit, world, settings, camera);
-        SetFrameUniforms(shaders.Toon, world, settings, camera);
+        SetFrameUniforms(_toon!.Shader, world, settings, camera);
         SetFrameUniforms(shaders.Monitor, world, settings, camera);
         Rendering.BlendMode? blend = null;
         _batcher.Reset();
@@ -172,19 +174,28 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         // Stable, as the ordering it replaces: equal lights keep their creation order.
         InsertionSort(lights, ByLightPriority);
         if (lights.Count > Light.MaxLights) lights.RemoveRange(Light.MaxLights, lights.Count - Light.MaxLights);
-        for (var i = 0; i < lights.Count; i++)
+        // The shader sums them kind by kind: directional, point, then spot lights, each kind in that order.
+        var (count, directional, points) = (0, 0, 0);
+        foreach (var kind in (ReadOnlySpan<LightKind>)[LightKind.Directional, LightKind.Point, LightKind.Spot])
         {
-            var l = lights[i];
-            var kind = l.Kind switch { LightKind.Directional => 0f, LightKind.Point => 1f, _ => 2f };
-            _lightPos[i] = new Vector4(l.Transform.Position, kind);
-            _lightColor[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range);
-            _lightDir[i] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * MathF.PI / 360f));
+            for (var i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                if (l.Kind != kind) continue;
+                var k = count++;
+                _lightPos[k] = new Vector4(l.Transform.Position, kind == LightKind.Directional ? 0f : kind == LightKind.Point ? 1f : 2f);
+                _lightColor[k] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range);
+                _lightDir[k] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * MathF.PI / 360f));
+            }
+            if (kind == LightKind.Directional) directional = count;
+            else if (kind == LightKind.Point) points = count - directional;
         }
-        var toon = shaders.Toon;
-        uniforms.Set(toon, "uLightCount", lights.Count);
-        uniforms.Set(toon, "uLightPos", _lightPos, Math.Max(1, lights.Count));
-        uniforms.Set(toon, "uLightColor", _lightColor, Math.Max(1, lights.Count));
-        uniforms.Set(toon, "uLightDir", _lightDir, Math.Max(1, lights.Count));
+        var spots = count - directional - points;
+        _toon = _toonPrograms[directional, points, spots] ??= new MeshProgram(shaders.Toon(directional, points, spots), uniforms);
+        var toon = _toon.Shader;
+        uniforms.Set(toon, "uLightPos", _lightPos, Math.Max(1, count));
+        uniforms.Set(toon, "uLightColor", _lightColor, Math.Max(1, count));
+        uniforms.Set(toon, "uLightDir", _lightDir, Math.Max(1, count));
     }
 
     private static void InsertionSort<T>(List<T> list, Comparison<T> compare)

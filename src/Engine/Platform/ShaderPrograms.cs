@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Light = Corvane.Engine.Rendering.Light;
 using RlShader = Raylib_cs.Shader;
 
 namespace Corvane.Engine.Platform;
@@ -12,7 +13,7 @@ internal sealed class ShaderPrograms : IDisposable
     private readonly List<RlShader> _loaded = new();
 
     public RlShader Unlit { get; private set; }
-    public RlShader Toon { get; private set; }
+    private readonly Dictionary<(int, int, int), RlShader> _toon = new();
     public RlShader Monitor { get; private set; }
     public RlShader Bright { get; private set; }
     public RlShader Blur { get; private set; }
@@ -23,13 +24,29 @@ internal sealed class ShaderPrograms : IDisposable
     public void Load()
     {
         Unlit = Compile("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment, null);
-        Toon = Compile("toon", ShaderSources.MeshVertex, ShaderSources.ToonFragment, Unlit);
         Monitor = Compile("monitor", ShaderSources.MeshVertex, ShaderSources.MonitorFragment, Unlit);
         Bright = Compile("bloom bright pass", null, ShaderSources.BrightFragment, null);
         Blur = Compile("blur", null, ShaderSources.BlurFragment, null);
         Compose = Compile("image effects", null, ShaderSources.ComposeFragment, null);
         Wipe = Compile("screen wipe", null, ShaderSources.WipeFragment, null);
         WipeUsable = IsUsable(Wipe) && _loaded.Contains(Wipe);
+    }
+
+    /// <summary>
+    /// The toon program for that many directional, point and spot lights (at most
+    /// <see cref="Light.MaxLights"/> together), compiled the first time it is asked for: a scene
+    /// keeps one set of lights, so a program is built when a scene's lights first draw, not in a play.
+    /// </summary>
+    public RlShader Toon(int directional, int point, int spot)
+    {
+        directional = Math.Clamp(directional, 0, Light.MaxLights);
+        point = Math.Clamp(point, 0, Light.MaxLights - directional);
+        spot = Math.Clamp(spot, 0, Light.MaxLights - directional - point);
+        if (_toon.TryGetValue((directional, point, spot), out var shader)) return shader;
+        shader = Compile($"toon ({directional} directional, {point} point and {spot} spot lights)", ShaderSources.MeshVertex,
+            ShaderSources.ToonFragment(directional, point, spot), Unlit);
+        _toon[(directional, point, spot)] = shader;
+        return shader;
     }
 
     public static bool IsUsable(RlShader s) => s.Id != 0 && Raylib.IsShaderValid(s);
@@ -50,5 +67,6 @@ internal sealed class ShaderPrograms : IDisposable
     {
         foreach (var s in _loaded) Raylib.UnloadShader(s);
         _loaded.Clear();
+        _toon.Clear();
     }
 }

@@ -91,9 +91,32 @@ internal static class ShaderSources
         }
         """;
 
-    public const string ToonFragment = """
+    /// <summary>
+    /// The toon shader for <paramref name="directional"/> directional, <paramref name="point"/>
+    /// point and <paramref name="spot"/> spot lights, in that order in the light arrays.
+    /// </summary>
+    /// <remarks>
+    /// Each kind has a loop of a length known when the program is built, so the compiler unrolls
+    /// it into exactly that many lights with only that kind's sums. A loop up to a uniform count
+    /// is unrolled too, bounded by the arrays' size, into one guarded copy per slot with a branch
+    /// for each kind; software GL runs both sides of every branch, so each pixel paid for eight
+    /// spot lights however few lights were lit (and a loop kept as a loop costs about as much
+    /// again in its own book-keeping).
+    /// </remarks>
+    public static string ToonFragment(int directional, int point, int spot)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return ToonFragmentSource.Replace("@DIRECTIONAL@", directional.ToString(inv))
+            .Replace("@POINT@", (directional + point).ToString(inv))
+            .Replace("@SPOT@", (directional + point + spot).ToString(inv));
+    }
+
+    private const string ToonFragmentSource = """
         #version 330
         #define MAX_LIGHTS 8
+        #define DIRECTIONAL_END @DIRECTIONAL@
+        #define POINT_END @POINT@
+        #define SPOT_END @SPOT@
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -108,7 +131,6 @@ internal static class ShaderSources
         uniform vec4 uEmission;
         uniform vec3 uAmbient;
         uniform vec3 uCamPos;
-        uniform int uLightCount;
         uniform vec4 uLightPos[MAX_LIGHTS];
         uniform vec4 uLightColor[MAX_LIGHTS];
         uniform vec4 uLightDir[MAX_LIGHTS];
@@ -121,23 +143,24 @@ internal static class ShaderSources
             vec3 v = normalize(uCamPos - fragPosition);
             vec3 light = vec3(0.0);
             float steps = max(uSteps, 1.0);
-            for (int i = 0; i < uLightCount; i++)
+            for (int i = 0; i < DIRECTIONAL_END; i++)
             {
-                vec3 l;
-                float att = 1.0;
-                if (uLightPos[i].w < 0.5) l = -uLightDir[i].xyz;
-                else
+                vec3 l = -uLightDir[i].xyz;
+                float ndl = max(dot(n, l), 0.0);
+                float band = ceil(ndl * steps - 0.25) / steps;
+                light += uLightColor[i].rgb * clamp(band, 0.0, 1.0);
+            }
+            for (int i = DIRECTIONAL_END; i < SPOT_END; i++)
+            {
+                vec3 d = uLightPos[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float att = clamp(1.0 - dist / max(uLightColor[i].a, 0.001), 0.0, 1.0);
+                att *= att;
+                if (i >= POINT_END)
                 {
-                    vec3 d = uLightPos[i].xyz - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    att = clamp(1.0 - dist / max(uLightColor[i].a, 0.001), 0.0, 1.0);
-                    att *= att;
-                    if (uLightPos[i].w > 1.5)
-                    {
-                        float c = dot(-l, uLightDir[i].xyz);
-                        att *= smoothstep(uLightDir[i].w, uLightDir[i].w + 0.06, c);
-                    }
+                    float c = dot(-l, uLightDir[i].xyz);
+                    att *= smoothstep(uLightDir[i].w, uLightDir[i].w + 0.06, c);
                 }
                 float ndl = max(dot(n, l), 0.0);
                 float band = ceil(ndl * steps - 0.25) / steps;

@@ -132,4 +132,94 @@ public sealed class MeshPassWindowTests
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// A lit floor under four small lamps (point, spot, point, spot, as the shader does not sum
+    /// them), each over one of four balls and too short to reach the others, and a directional
+    /// light over everything.
+    /// </summary>
+    private static World LampScene()
+    {
+        var world = new World(12);
+        var cam = world.CreateObject("cam");
+        cam.Transform.Position = new Vector3(0, 3, 7);
+        cam.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 55; c.Background = new Rgba(0.05f, 0.05f, 0.1f); });
+        var floor = world.CreateObject("floor");
+        floor.Transform.LocalScale = new Vector3(12);
+        floor.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Plane(); r.Material = new Material(Shader.Toon) { Color = Rgba.FromHex("#B0A0C0") }; });
+        Rgba[] colours = [Rgba.FromHex("#FF4060"), Rgba.FromHex("#40FF80"), Rgba.FromHex("#4080FF"), Rgba.FromHex("#FFD040")];
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -4.5f + i * 3f;
+            var ball = world.CreateObject("ball " + i);
+            ball.Transform.Position = new Vector3(x, 0.6f, 0);
+            ball.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Sphere(); r.Material = new Material(Shader.Toon) { Color = Rgba.White }; });
+            var lamp = world.CreateObject("lamp " + i);
+            lamp.Transform.Position = new Vector3(x, 1.8f, 0.4f);
+            lamp.Transform.LookAt(new Vector3(x, 0, 0));
+            var spot = i % 2 == 1;
+            lamp.AddComponent<Light>(l =>
+            {
+                l.Kind = spot ? LightKind.Spot : LightKind.Point;
+                l.SpotAngle = 70;
+                l.Color = colours[i];
+                l.Intensity = 1.5f - i * 0.1f;
+                l.Range = 2f;
+            });
+        }
+        var sun = world.CreateObject("sun");
+        sun.Transform.LocalEulerAngles = new Vector3(-50, 30, 0);
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 0.4f; });
+        world.Tick(1 / 60.0);
+        return world;
+    }
+
+    [Fact]
+    public void Each_light_of_each_kind_lights_what_it_reaches_and_not_a_pixel_beyond()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
+        var world = LampScene();
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "mesh pass lights test");
+        var renderer = new SceneRenderer();
+        try
+        {
+            renderer.Initialize(world);
+            var all = ScreenPixels.Render(world, renderer);
+            var camera = world.FindFirst<Camera>()!;
+            var lamps = world.FindAll<Light>().Where(l => l.Kind != LightKind.Directional).ToList();
+            // Each lamp's light falls around its own ball: the window's columns nearer its ball than any other.
+            var columns = lamps.Select(l => camera.WorldToScreenPoint(l.Transform.Position with { Y = 0.6f, Z = 0 }, world.Screen.Size).X).ToArray();
+            int NearestBall(int x) => Enumerable.Range(0, columns.Length).MinBy(b => MathF.Abs(x - columns[b]));
+            for (var k = 0; k < lamps.Count; k++)
+            {
+                lamps[k].Enabled = false;
+                var without = ScreenPixels.Render(world, renderer);
+                lamps[k].Enabled = true;
+                int near = 0, far = 0;
+                for (var i = 0; i < all.Length; i += 4)
+                {
+                    if (all[i] == without[i] && all[i + 1] == without[i + 1] && all[i + 2] == without[i + 2]) continue;
+                    if (NearestBall(i / 4 % Width) == k) near++;
+                    else far++;
+                }
+                Assert.True(near > 200, $"{lamps[k].GameObject.Name} ({lamps[k].Kind}) lights only {near} pixels of its ball and the floor under it");
+                Assert.Equal(0, far);
+            }
+
+            // The toon shader compiles for no lights, a full set of each kind and mixes of them.
+            using var programs = new ShaderPrograms();
+            programs.Load();
+            foreach (var (directional, point, spot) in (ReadOnlySpan<(int, int, int)>)[(0, 0, 0), (8, 0, 0), (0, 8, 0), (0, 0, 8), (2, 4, 1), (1, 3, 4), (3, 0, 5)])
+                Assert.NotEqual(programs.Unlit.Id, programs.Toon(directional, point, spot).Id);
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
 }
