@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Engine;
 
@@ -13,12 +13,28 @@ namespace Corvane.Engine;
 /// </summary>
 public static class TypeTestCache
 {
-    private static readonly FieldInfo? Field = typeof(object).Assembly
-        .GetType("System.Runtime.CompilerServices.CastHelpers")?
-        .GetField("s_table", BindingFlags.Static | BindingFlags.NonPublic);
+    // Read directly rather than through reflection: a reflected field read may switch to another
+    // way of reading after some calls, and allocate then, in the middle of what it measures.
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "s_table")]
+    private static extern ref int[]? RuntimeTable([UnsafeAccessorType("System.Runtime.CompilerServices.CastHelpers")] object? owner);
+
+    private static readonly bool Readable = CanRead();
+
+    private static bool CanRead()
+    {
+        try
+        {
+            _ = RuntimeTable(null);
+            return true;
+        }
+        catch (Exception e) when (e is MissingMemberException or TypeLoadException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The table in use now: a different object after each growth.</summary>
-    public static Array? Table => Field?.GetValue(null) as Array;
+    public static Array? Table => Readable ? RuntimeTable(null) : null;
 
     /// <summary>
     /// <paramref name="bytes"/> allocated since <paramref name="table"/> was read, less the new
