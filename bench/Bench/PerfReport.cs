@@ -12,7 +12,8 @@ namespace Corvane.Bench;
 /// builds and runs it): start-up steps, the headless host's multiples of real time in process and
 /// as a whole process, allocations and collections in a steady play, the window's frame figures in
 /// the densest second at every quality level, and chart load growth. Ends with exit code 1, and a
-/// line starting "FAIL", when a steady frame of a play allocated.
+/// line starting "FAIL", when a steady frame of a play allocated on the game's thread or a gen-1 or
+/// gen-2 collection came.
 /// </summary>
 internal static class PerfReport
 {
@@ -50,11 +51,16 @@ internal static class PerfReport
             var r = HeadlessPlayReport.Measure(c, d);
             Console.WriteLine(HeadlessPlayReport.Describe(r));
             if (c == chart && d == difficulty) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"whole process: {whole:0.00} s for {r.SongSeconds:0.0} s of song = {r.SongSeconds / whole:0}× real time"));
-            if (r.AllThreadsBytes != 0 || r.Gen1 + r.Gen2 > 0)
+            // The game's thread must allocate nothing. Other threads are reported: with tiered
+            // compilation on (the game's settings), the runtime's compilation threads allocate a few
+            // hundred bytes now and then; the steady-play test counts every thread with it off.
+            if (r.FramesWithAnyPercent > 0 || r.Gen1 + r.Gen2 > 0)
             {
                 failed = true;
                 Console.WriteLine($"FAIL: {r.Play}: steady frames allocated {r.AllThreadsBytes} B over all threads (max {r.MaxBytes} B in one frame), gen-1/gen-2 collections {r.Gen1}/{r.Gen2}");
             }
+            else if (r.AllThreadsBytes != 0)
+                Console.WriteLine($"note: {r.Play}: {r.AllThreadsBytes} B on other threads than the game's during the steady play (the runtime's, with tiered compilation on)");
         }
 
         Console.WriteLine();

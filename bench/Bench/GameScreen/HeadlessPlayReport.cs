@@ -100,7 +100,10 @@ internal static class HeadlessPlayReport
                 // The frame that ends the play (its result, records and voices) is not a steady one.
                 var stillPlaying = rhythm is { IsPlaying: true, IsDestroyed: false };
                 // The runtime growing its type-test table now and then is its own, not the game's.
-                var bytes = TypeTestCache.WithoutGrowth(GC.GetAllocatedBytesForCurrentThread() - before, ref table, out var grown);
+                var own = GC.GetAllocatedBytesForCurrentThread() - before;
+                var bytes = TypeTestCache.WithoutGrowth(own, ref table, out var grown);
+                // Grown by another thread: this thread's bytes are all its own.
+                if (bytes < 0) bytes = own;
                 if (steady) runtimeCache += grown;
                 if (stillPlaying) allocations.Add(bytes);
                 lastSong = rhythm!.SongTime;
