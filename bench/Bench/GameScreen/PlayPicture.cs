@@ -1,6 +1,4 @@
 using System.Globalization;
-using Corvane.Engine;
-using Corvane.Engine.Platform;
 using Raylib_cs;
 
 namespace Corvane.Bench.GameScreen;
@@ -15,28 +13,12 @@ internal static class PlayPicture
 {
     public static int Run(int quality, double seconds, string path)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
-        {
-            Console.Error.WriteLine("play picture: no display (run under xvfb-run)");
-            return 1;
-        }
-        var (chart, difficulty, _, _, _) = PlayHarness.HardestChart();
-        using var play = new PlayHarness(chart, difficulty, headless: true, quality);
-        var host = new HeadlessHost(new HostOptions { DrawsPixels = true, WindowWidth = 1334, WindowHeight = 750 });
-        var frames = (int)Math.Round(seconds * 60);
-        for (var i = 0; i < frames && !play.World.QuitRequested; i++) host.RunFrame(play.World, 1.0 / 60);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1334, 750, "picture");
-        var renderer = new SceneRenderer();
-        renderer.Initialize(play.World);
+        using var state = FrozenPlay.Open("picture", quality, seconds);
+        if (state is null) return 1;
         // The first frames upload textures and meshes; the picture is the third drawing of the same state.
         for (var i = 0; i < 3; i++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Render(play.World);
-            Rlgl.DrawRenderBatchActive();
+            state.Draw();
             if (i == 2)
             {
                 var image = Raylib.LoadImageFromScreen();
@@ -45,9 +27,7 @@ internal static class PlayPicture
             }
             Raylib.EndDrawing();
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picture of {chart} {difficulty} at {seconds:0.00} s, quality {quality}: {path} ({renderer.LastMeshDraws} mesh draws, {renderer.LastUiDraws} UI draws)"));
-        renderer.Dispose();
-        Raylib.CloseWindow();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picture of {state.Chart} {state.Difficulty} at {seconds:0.00} s, quality {quality}: {path} ({state.Renderer.LastMeshDraws} mesh draws, {state.Renderer.LastUiDraws} UI draws)"));
         return 0;
     }
 }

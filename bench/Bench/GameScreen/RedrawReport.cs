@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Corvane.Engine;
-using Corvane.Engine.Platform;
 using Raylib_cs;
 
 namespace Corvane.Bench.GameScreen;
@@ -23,21 +21,8 @@ internal static class RedrawReport
 
     public static int Run(int quality, double seconds, int count)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
-        {
-            Console.Error.WriteLine("redraw: no display (run under xvfb-run)");
-            return 1;
-        }
-        var (chart, difficulty, _, _, _) = PlayHarness.HardestChart();
-        using var play = new PlayHarness(chart, difficulty, headless: true, quality);
-        var host = new HeadlessHost(new HostOptions { DrawsPixels = true, WindowWidth = 1334, WindowHeight = 750 });
-        var frames = (int)Math.Round(seconds * 60);
-        for (var i = 0; i < frames && !play.World.QuitRequested; i++) host.RunFrame(play.World, 1.0 / 60);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1334, 750, "redraw");
-        var renderer = new SceneRenderer();
-        renderer.Initialize(play.World);
+        using var state = FrozenPlay.Open("redraw", quality, seconds);
+        if (state is null) return 1;
         var wall = new List<double>(count);
         var cpu = new List<double>(count);
         var process = Process.GetCurrentProcess();
@@ -48,10 +33,7 @@ internal static class RedrawReport
             process.Refresh();
             var cpuBefore = process.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Render(play.World);
-            Rlgl.DrawRenderBatchActive();
+            state.Draw();
             glFinish();
             var ms = clock.Elapsed.TotalMilliseconds;
             process.Refresh();
@@ -64,9 +46,7 @@ internal static class RedrawReport
         wall.Sort();
         cpu.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"redraw of {chart} {difficulty} at {seconds:0.0} s, quality {quality}, {count} frames: median {wall[count / 2]:0.00} ms, p95 {wall[(int)(count * 0.95)]:0.00} ms, CPU {cpu[count / 2]:0.0} ms a frame ({renderer.LastMeshDraws} mesh draws)"));
-        renderer.Dispose();
-        Raylib.CloseWindow();
+            $"redraw of {state.Chart} {state.Difficulty} at {seconds:0.0} s, quality {quality}, {count} frames: median {wall[count / 2]:0.00} ms, p95 {wall[(int)(count * 0.95)]:0.00} ms, CPU {cpu[count / 2]:0.0} ms a frame ({state.Renderer.LastMeshDraws} mesh draws)"));
         return 0;
     }
 }
