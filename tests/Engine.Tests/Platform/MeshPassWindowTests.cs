@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Rendering;
-using Raylib_cs;
 using Camera = Corvane.Engine.Rendering.Camera;
 using Material = Corvane.Engine.Rendering.Material;
 using Shader = Corvane.Engine.Rendering.Shader;
@@ -103,34 +102,30 @@ public sealed class MeshPassWindowTests
     [Fact]
     public void Skipping_what_lies_outside_the_view_and_joining_draws_change_no_pixel()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
         var world = Scene();
         world.Screen.Width = Width;
         world.Screen.Height = Height;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "mesh pass test");
-        var renderer = new SceneRenderer();
-        try
+        ScreenPixels.InWindow(world, Width, Height, "mesh pass test", renderer =>
         {
-            renderer.Initialize(world);
-            (MeshPass.Culling, MeshPass.Batching) = (false, false);
-            var all = Draw(world, renderer);
-            (MeshPass.Culling, MeshPass.Batching) = (true, true);
-            var culled = Draw(world, renderer);
-            Assert.True(culled.Draws < all.Draws, $"{culled.Draws} draws with skipping, {all.Draws} without");
-            var differing = 0;
-            for (var i = 0; i < all.Pixels.Length; i++)
-                if (all.Pixels[i] != culled.Pixels[i]) differing++;
-            Assert.Equal(0, differing);
-            // The picture is not empty: the scene was really drawn.
-            Assert.True(all.Pixels.Distinct().Count() > 50);
-        }
-        finally
-        {
-            (MeshPass.Culling, MeshPass.Batching) = (true, true);
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
+            try
+            {
+                (MeshPass.Culling, MeshPass.Batching) = (false, false);
+                var all = Draw(world, renderer);
+                (MeshPass.Culling, MeshPass.Batching) = (true, true);
+                var culled = Draw(world, renderer);
+                Assert.True(culled.Draws < all.Draws, $"{culled.Draws} draws with skipping, {all.Draws} without");
+                var differing = 0;
+                for (var i = 0; i < all.Pixels.Length; i++)
+                    if (all.Pixels[i] != culled.Pixels[i]) differing++;
+                Assert.Equal(0, differing);
+                // The picture is not empty: the scene was really drawn.
+                Assert.True(all.Pixels.Distinct().Count() > 50);
+            }
+            finally
+            {
+                (MeshPass.Culling, MeshPass.Batching) = (true, true);
+            }
+        });
     }
 
     /// <summary>
@@ -178,16 +173,11 @@ public sealed class MeshPassWindowTests
     [Fact]
     public void Each_light_of_each_kind_lights_what_it_reaches_and_not_a_pixel_beyond()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
         var world = LampScene();
         world.Screen.Width = Width;
         world.Screen.Height = Height;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "mesh pass lights test");
-        var renderer = new SceneRenderer();
-        try
+        ScreenPixels.InWindow(world, Width, Height, "mesh pass lights test", renderer =>
         {
-            renderer.Initialize(world);
             var all = ScreenPixels.Render(world, renderer);
             var camera = world.FindFirst<Camera>()!;
             var lamps = world.FindAll<Light>().Where(l => l.Kind != LightKind.Directional).ToList();
@@ -215,11 +205,6 @@ public sealed class MeshPassWindowTests
             programs.Load();
             foreach (var (directional, point, spot) in (ReadOnlySpan<(int, int, int)>)[(0, 0, 0), (8, 0, 0), (0, 8, 0), (0, 0, 8), (2, 4, 1), (1, 3, 4), (3, 0, 5)])
                 Assert.NotEqual(programs.Unlit.Id, programs.Toon(directional, point, spot).Id);
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
+        });
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Rendering;
-using Raylib_cs;
 using Camera = Corvane.Engine.Rendering.Camera;
 using Material = Corvane.Engine.Rendering.Material;
 using Shader = Corvane.Engine.Rendering.Shader;
@@ -49,15 +48,10 @@ public sealed class SceneRendererWindowTests
     [Fact]
     public void A_camera_that_keeps_full_resolution_draws_over_the_scaled_picture_as_at_full_scale()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
         var (world, overlay) = Scene();
         var settings = RenderSettings.Of(world);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "scene renderer test");
-        var renderer = new SceneRenderer();
-        try
+        ScreenPixels.InWindow(world, Width, Height, "scene renderer test", renderer =>
         {
-            renderer.Initialize(world);
             settings.RenderScale = 1f;
             var full = ScreenPixels.Render(world, renderer);
             Assert.Contains(full.Chunk(4), p => p[0] == 255 && p[1] == 255 && p[2] == 255);
@@ -66,11 +60,6 @@ public sealed class SceneRendererWindowTests
             Assert.Equal(0, Differing(full, ScreenPixels.Render(world, renderer)));
             overlay.KeepsFullResolution = false;
             Assert.True(Differing(full, ScreenPixels.Render(world, renderer)) > 100, "drawn into the smaller picture, the quad's edges should blur");
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
+        });
     }
 }

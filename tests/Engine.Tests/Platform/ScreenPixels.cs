@@ -7,6 +7,28 @@ namespace Corvane.Engine.Tests.Platform;
 internal static class ScreenPixels
 {
     /// <summary>
+    /// Opens a window of the given size, runs <paramref name="body"/> with a renderer set up for
+    /// <paramref name="world"/>, and closes both again whatever happens.
+    /// </summary>
+    public static void InWindow(World world, int width, int height, string title, Action<SceneRenderer> body)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display (run under xvfb-run)");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, title);
+        var renderer = new SceneRenderer();
+        try
+        {
+            renderer.Initialize(world);
+            body(renderer);
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
     /// Draws two frames (the first lets uploads and targets settle) and reads the second back
     /// before it is presented.
     /// </summary>
