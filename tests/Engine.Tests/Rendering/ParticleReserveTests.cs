@@ -8,6 +8,7 @@ namespace Corvane.Engine.Tests.Rendering;
 /// A system whose rate comes only with its cue (the stage's confetti) takes its room when it is
 /// made: started mid-play at full rate, it fills up to its maximum, and draws, without allocating.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class ParticleReserveTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Corvane.Engine.Rendering;
 
 namespace Corvane.Engine.Tests.Rendering;
 
+[Collection(AloneCollection.Name)]
 public sealed class RenderingTests
 {
     public static TheoryData<string> Shapes => new() { "cube", "sphere", "plane", "quad", "cylinder", "cone" };
