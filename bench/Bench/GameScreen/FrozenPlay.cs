@@ -8,7 +8,8 @@ namespace Corvane.Bench.GameScreen;
 /// <summary>
 /// One exact state of a play, to draw again and again: the autoplay of the hardest chart runs on
 /// the headless host's fixed step to a given second (so the same arguments always reach the same
-/// state), then a 1334 × 750 window opens with a renderer for it. Needs a display (xvfb-run).
+/// state), then a 1334 × 750 window opens with a renderer for it. BENCH_CHART=FenrilHeart takes that
+/// song's hardest chart instead. Needs a display (xvfb-run).
 /// </summary>
 internal sealed class FrozenPlay : IDisposable
 {
@@ -33,7 +34,9 @@ internal sealed class FrozenPlay : IDisposable
             Console.Error.WriteLine($"{command}: no display (run under xvfb-run)");
             return null;
         }
-        var (chart, difficulty, _, _, _) = PlayHarness.HardestChart();
+        // BENCH_CHART names the song (its hardest chart); the hardest of all when unset.
+        Chart? only = Environment.GetEnvironmentVariable("BENCH_CHART") is { Length: > 0 } named ? Enum.Parse<Chart>(named) : null;
+        var (chart, difficulty, _, _, _) = PlayHarness.HardestChart(only);
         var play = new PlayHarness(chart, difficulty, headless: true, quality);
         var host = new HeadlessHost(new HostOptions { DrawsPixels = true, WindowWidth = 1334, WindowHeight = 750 });
         var frames = (int)Math.Round(seconds * 60);
