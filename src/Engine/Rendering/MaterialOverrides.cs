@@ -23,6 +23,9 @@ public sealed class MaterialOverrides
 
     public bool IsEmpty => _setCount == 0;
 
+    /// <summary>No value was ever set or prepared here: nothing gives the renderer values of its own.</summary>
+    public bool IsUnused => _values.Count == 0;
+
     public void SetColor(string name, Rgba value) => Set(name, value);
     public void SetFloat(string name, float value) => Set(name, value);
     public void SetVector(string name, Vector2 value) => Set(name, value);
