@@ -36,6 +36,8 @@ internal static class StageSet
         var ring = Stand(root.Transform, palette, guard);
         Confetti(root.Transform);
         var lights = Lighting(root, palette, ring);
+        // The pieces nothing moves or changes draw as one mesh per material.
+        StaticMeshMerger.Merge(set);
         return new Built(lights, monitors, guard);
     }
 
