@@ -17,7 +17,11 @@ namespace Corvane.Engine.Rendering;
 /// order they were made), so where two surfaces of one material meet at the same depth the same
 /// one wins as before. Blended pieces are left alone: they are sorted back to front one by one.
 /// A material with a single piece is left as it is. The pieces' renderers are removed; their
-/// objects stay, so that names and transforms others look up still resolve.
+/// objects stay, so that names and transforms others look up still resolve. Call it once the
+/// set is built, and only on a root whose plain pieces no code moves from elsewhere.
+/// Merged pieces are placed by the processor rather than by the driver's product with their
+/// own matrices: a pixel here and there may come out a level of 255 apart where a rounding
+/// tips it, never more than that on a surface.
 /// </remarks>
 public static class StaticMeshMerger
 {
