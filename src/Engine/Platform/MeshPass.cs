@@ -41,14 +41,20 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     /// <summary>Skipping what lies outside a camera's view; off only where a test compares pictures.</summary>
     internal static bool Culling { get; set; } = true;
 
-    /// <summary>Joining particle systems into one draw; off only where a test compares pictures.</summary>
+    /// <summary>Joining runs of small draws of one material into one draw; off only where a test compares pictures.</summary>
     internal static bool Batching { get; set; } = true;
 
-    private readonly ParticleBatcher _batcher = new();
+    private readonly DrawBatcher _batcher = new();
+    // Where the unlit program's transforms of a joined draw's second and later parts go (-1: it
+    // has none, as a stand-in program would not), and those transforms.
+    private int _partTransforms = -2;
+    private readonly Matrix4x4[] _partMvps = new Matrix4x4[DrawBatcher.MaxParts];
 
     public void Draw(World world, Camera camera, Vector2 surface)
     {
         _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
+        if (_partTransforms == -2)
+            _partTransforms = uniforms.Location(shaders.Unlit, $"mvp[{DrawBatcher.MaxParts - 1}]") >= 0 ? uniforms.Location(shaders.Unlit, "mvp[1]") : -1;
         _monitor ??= new MeshProgram(shaders.Monitor, uniforms);
         var aspect = camera.Aspect(surface);
         var view = camera.ViewMatrix;
@@ -67,6 +73,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         _projection = Matrix4x4.Transpose(projection);
         uniforms.BeginTracking();
         ForgetState();
+        // Meshes without a second UV channel read this: they draw with the first transform.
+        var noPart = Vector2.Zero;
+        Rlgl.SetVertexAttributeDefault(PartAttribute, &noPart, (int)ShaderAttributeDataType.Vec2, 2);
         SetLights(world, camera);
         var settings = RenderSettings.Of(world);
         _outlines = settings.Outlines;
@@ -92,9 +101,10 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
                 blend = mb;
             }
             Rendering.Mesh? mesh = null;
-            var joined = Batching ? _batcher.Join(_items, i, out mesh) : 1;
+            var joined = Batching ? _batcher.Join(_items, i, _partTransforms >= 0, out mesh) : 1;
             if (joined > 1 && mesh is not null)
             {
+                SetPartTransforms(i, joined);
                 DrawOne(item with { Mesh = mesh });
                 i += joined - 1;
             }
@@ -107,6 +117,22 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Rlgl.EnableBackfaceCulling();
         LastDrawCount = draws;
         Raylib.EndMode3D();
+    }
+
+    // raylib's place for the second UV channel.
+    private const int PartAttribute = 5;
+
+    /// <summary>
+    /// The transforms of a joined draw's parts after the first (the draw itself sets the first's),
+    /// each worked out as its own draw would.
+    /// </summary>
+    private void SetPartTransforms(int start, int count)
+    {
+        if (_partTransforms < 0) return;
+        for (var k = 1; k < count; k++)
+            _partMvps[k - 1] = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Matrix4x4.Transpose(_items[start + k].Model), _view), _projection);
+        uniforms.Bind(_unlit!.Shader);
+        fixed (Matrix4x4* m = _partMvps) Rlgl.SetUniformMatrices(_partTransforms, m, count - 1);
     }
 
     private void SetFrameUniforms(RlShader s, World world, RenderSettings settings, Camera camera)

@@ -23,7 +23,7 @@ internal sealed class ShaderPrograms : IDisposable
 
     public void Load()
     {
-        Unlit = Compile("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment, null);
+        Unlit = Compile("unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, null);
         Monitor = Compile("monitor", ShaderSources.MeshVertex, ShaderSources.MonitorFragment, Unlit);
         Bright = Compile("bloom bright pass", null, ShaderSources.BrightFragment, null);
         Blur = Compile("blur", null, ShaderSources.BlurFragment, null);
