@@ -8,9 +8,10 @@ namespace Corvane.Engine.Platform;
 /// picture, the lanes, a sparkle on every flying note, hold bodies) then cost one draw instead of
 /// one each, which on software GL is most of what they cost the drawing thread. The joined mesh
 /// holds each part's vertices as its own mesh has them, tagged with the part's number in the
-/// second UV channel; the unlit shader moves each vertex with its part's own transform, so every
-/// triangle goes through the same arithmetic as in its separate draw, in the same order, and gives
-/// the same pixels. Only neighbours join: transparent draws are never reordered.
+/// second UV channel; the unlit program for small meshes moves each vertex with its part's own
+/// transform, so every triangle goes through the same arithmetic as in its separate draw, in the
+/// same order, and gives the same pixels. Particles and lines are in world space already and join
+/// without transforms. Only neighbours join: transparent draws are never reordered.
 /// </summary>
 /// <remarks>
 /// Joined meshes are kept from frame to frame and refilled only when their parts changed: a run of
@@ -69,7 +70,9 @@ internal sealed class DrawBatcher
         if (!Joinable(first, ownTransforms)) return 1;
         var end = start + 1;
         var vertices = first.Mesh.VertexCount;
-        while (end < items.Count && end - start < MaxParts && Joinable(items[end], ownTransforms) && SameValues(first, items[end])
+        var parts = DrawsWithParts(first);
+        while (end < items.Count && end - start < MaxParts && Joinable(items[end], ownTransforms) && DrawsWithParts(items[end]) == parts
+               && SameValues(first, items[end])
                && vertices + items[end].Mesh.VertexCount <= ushort.MaxValue)
         {
             vertices += items[end].Mesh.VertexCount;
@@ -84,15 +87,19 @@ internal sealed class DrawBatcher
     /// <summary>Whether the item draws with the unlit program and is a kind that can share a draw.</summary>
     public static bool Joinable(in DrawItem item, bool ownTransforms)
     {
+        if (DrawsWithParts(item)) return ownTransforms;
         var shader = item.Material.Shader;
-        if (shader.Lit || shader == Rendering.Shader.Monitor) return false;
-        return item.Renderer switch
-        {
-            ParticleSystem or LineRenderer => item.Model.IsIdentity,
-            MeshRenderer or SpriteRenderer => ownTransforms && item.Mesh.VertexCount <= SmallMesh,
-            _ => false,
-        };
+        return item.Renderer is ParticleSystem or LineRenderer && item.Model.IsIdentity && !shader.Lit && shader != Rendering.Shader.Monitor;
     }
+
+    /// <summary>
+    /// Whether the item is a small mesh with a transform of its own, drawn with the unlit program
+    /// that takes a transform per part (alone too, so that a run and its neighbours keep one
+    /// program), or a joined run of them (whose mesh carries the part numbers).
+    /// </summary>
+    public static bool DrawsWithParts(in DrawItem item) =>
+        item.Renderer is MeshRenderer or SpriteRenderer && (item.Mesh.VertexCount <= SmallMesh || item.Mesh.HasSecondUvs) && !item.Material.Shader.Lit
+        && item.Material.Shader != Rendering.Shader.Monitor;
 
     // One material (so one texture, blend, queue and sidedness) and overrides that resolve alike.
     private static bool SameValues(in DrawItem a, in DrawItem b) =>

@@ -31,7 +31,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
     private readonly MeshProgram?[,,] _toonPrograms = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1, Light.MaxLights + 1];
-    private MeshProgram? _unlit, _toon, _monitor;
+    private MeshProgram? _unlit, _unlitParts, _toon, _monitor;
     private Matrix4x4 _view, _projection;
     private uint _texture0, _texture1;
 
@@ -53,8 +53,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     public void Draw(World world, Camera camera, Vector2 surface)
     {
         _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
+        _unlitParts ??= new MeshProgram(shaders.UnlitParts, uniforms);
         if (_partTransforms == -2)
-            _partTransforms = uniforms.Location(shaders.Unlit, $"mvp[{DrawBatcher.MaxParts - 1}]") >= 0 ? uniforms.Location(shaders.Unlit, "mvp[1]") : -1;
+            _partTransforms = uniforms.Location(shaders.UnlitParts, $"mvp[{DrawBatcher.MaxParts - 1}]") >= 0 ? uniforms.Location(shaders.UnlitParts, "mvp[1]") : -1;
         _monitor ??= new MeshProgram(shaders.Monitor, uniforms);
         var aspect = camera.Aspect(surface);
         var view = camera.ViewMatrix;
@@ -80,6 +81,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var settings = RenderSettings.Of(world);
         _outlines = settings.Outlines;
         SetFrameUniforms(shaders.Unlit, world, settings, camera);
+        SetFrameUniforms(shaders.UnlitParts, world, settings, camera);
         SetFrameUniforms(_toon!.Shader, world, settings, camera);
         SetFrameUniforms(shaders.Monitor, world, settings, camera);
         Rendering.BlendMode? blend = null;
@@ -122,16 +124,19 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     // raylib's place for the second UV channel.
     private const int PartAttribute = 5;
 
+    /// <summary>The unlit program for an item: small meshes with a transform of their own draw with the one that joins them.</summary>
+    private MeshProgram UnlitFor(in DrawItem item) => _partTransforms >= 0 && DrawBatcher.DrawsWithParts(item) ? _unlitParts! : _unlit!;
+
     /// <summary>
     /// The transforms of a joined draw's parts after the first (the draw itself sets the first's),
-    /// each worked out as its own draw would.
+    /// each worked out as its own draw would; parts already in world space need none.
     /// </summary>
     private void SetPartTransforms(int start, int count)
     {
-        if (_partTransforms < 0) return;
+        if (_partTransforms < 0 || !DrawBatcher.DrawsWithParts(_items[start])) return;
         for (var k = 1; k < count; k++)
             _partMvps[k - 1] = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Matrix4x4.Transpose(_items[start + k].Model), _view), _projection);
-        uniforms.Bind(_unlit!.Shader);
+        uniforms.Bind(_unlitParts!.Shader);
         fixed (Matrix4x4* m = _partMvps) Rlgl.SetUniformMatrices(_partTransforms, m, count - 1);
     }
 
@@ -246,7 +251,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var mat = item.Material;
         var o = item.Renderer.Overrides;
         var shaderDef = mat.Shader;
-        var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : _unlit!;
+        var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : UnlitFor(item);
         var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
         var texture = slot.Texture ?? Texture.White;
         var flip = texture is RenderTexture ? 1f : 0f;

@@ -143,6 +143,12 @@ public sealed class DrawBatcherTests
         var (quads, particles) = Joined() is var m ? (m[0], m[1]) : default;
         var (refills, quadVersion, triangles) = (batcher.Refills, quads.FullVersion, particles.TrianglesVersion);
 
+        // A particle system with the quads' material still draws apart: it has no transform of its own.
+        var quadSparks = s.World.CreateObject("quad sparks").AddComponent<ParticleSystem>(p => p.Material = s.Glass);
+        s.Items.Insert(4, s.Items[4] with { Renderer = quadSparks, Material = s.Glass });
+        Assert.Equal([4, 1, 2], s.Runs(batcher));
+        s.Items.RemoveAt(4);
+
         // The quads moved (their transforms are uniforms), the particles did not change: nothing to fill.
         for (var i = 0; i < 4; i++) s.Items[i] = s.Items[i] with { Model = Matrix4x4.CreateTranslation(i, 1, 0) };
         Assert.Equal([quads, particles], Joined());
