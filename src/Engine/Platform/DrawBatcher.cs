@@ -31,7 +31,10 @@ internal sealed class DrawBatcher
     /// </summary>
     public const int SmallMesh = 64;
 
-    private const int FirstRoom = 1024;
+    // Room for 256 quads in each joined mesh from the start, and as many joined meshes as a busy
+    // camera has runs, so that a busy moment in the middle of a play does not make them grow.
+    private const int FirstRoom = 256;
+    private const int FirstSlots = 16;
 
     // A joined mesh and the parts it was last filled from.
     private sealed class Slot
@@ -51,6 +54,11 @@ internal sealed class DrawBatcher
 
     private readonly List<Slot> _slots = new();
     private int _pass;
+
+    public DrawBatcher()
+    {
+        for (var i = 0; i < FirstSlots; i++) _slots.Add(new Slot());
+    }
 
     /// <summary>Meshes refilled since the batcher was made (a joined run that did not change is not).</summary>
     public int Refills { get; private set; }
