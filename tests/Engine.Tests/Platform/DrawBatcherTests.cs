@@ -141,7 +141,7 @@ public sealed class DrawBatcherTests
             return [first!, second!];
         }
         var (quads, particles) = Joined() is var m ? (m[0], m[1]) : default;
-        var (refills, quadVersion, triangles) = (batcher.Refills, quads.FullVersion, particles.TrianglesVersion);
+        var (refills, triangles) = (batcher.Refills, particles.TrianglesVersion);
 
         // A particle system with the quads' material still draws apart: it has no transform of its own.
         var quadSparks = s.World.CreateObject("quad sparks").AddComponent<ParticleSystem>(p => p.Material = s.Glass);
@@ -164,11 +164,12 @@ public sealed class DrawBatcherTests
         Assert.True(particles.FullVersion > versions.Item1);
         Assert.Equal((triangles, versions.Item2), (particles.TrianglesVersion, quads.FullVersion));
 
-        // A part left the quads' run: that mesh is filled again, with other triangles.
+        // A part left the quads' run: it is filled anew (into a mesh left unused, the four-quad
+        // one kept for a run like it), the particles' run stays as it was.
         s.Items.RemoveAt(1);
-        Assert.Equal([quads, particles], Joined());
-        Assert.Equal(12, quads.VertexCount);
-        Assert.True(quads.FullVersion > quadVersion);
+        var (fewer, same) = Joined() is var n ? (n[0], n[1]) : default;
+        Assert.Same(particles, same);
+        Assert.Equal((12, 18), (fewer.VertexCount, fewer.IndexCount));
         Assert.Equal(refills + 2, batcher.Refills);
     }
 }
