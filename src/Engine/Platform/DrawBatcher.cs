@@ -33,6 +33,14 @@ internal sealed class DrawBatcher
 
     // Room for 256 quads in each joined mesh from the start, and as many joined meshes as a busy
     // camera has runs, so that a busy moment in the middle of a play does not make them grow.
+    /// <summary>
+    /// The fewest small meshes with transforms of their own that join: on software GL a joined
+    /// draw costs about what three draws of one mesh one after the other do (the later ones of
+    /// those are cheap: nothing to bind again), so a pair draws apart. Parts already in world
+    /// space, uploaded every frame anyway, join from two.
+    /// </summary>
+    public const int FewestParts = 3;
+
     private const int FirstRoom = 256;
     private const int FirstSlots = 16;
 
@@ -87,7 +95,7 @@ internal sealed class DrawBatcher
             end++;
         }
         var count = end - start;
-        if (count == 1) return 1;
+        if (count == 1 || (parts && count < FewestParts)) return 1;
         joined = Fill(items, start, count, vertices);
         return count;
     }

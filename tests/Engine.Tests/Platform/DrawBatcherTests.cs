@@ -49,11 +49,12 @@ public sealed class DrawBatcherTests
     public static TheoryData<string, int[]> Breaks => new()
     {
         { "one material", [6] },
-        { "another material between", [2, 1, 3] },
+        { "another material between", [1, 1, 1, 3] },
         { "equal values of their own", [6] },
-        { "one with a value of its own", [2, 1, 3] },
-        { "a lit material", [2, 1, 3] },
-        { "a mesh too large", [2, 1, 3] },
+        { "one with a value of its own", [1, 1, 1, 3] },
+        { "a lit material", [1, 1, 1, 3] },
+        { "a mesh too large", [1, 1, 1, 3] },
+        { "one at the end", [5, 1] },
     };
 
     [Theory]
@@ -65,10 +66,10 @@ public sealed class DrawBatcherTests
         var toon = new Material(Shader.Toon);
         for (var i = 0; i < 6; i++)
         {
-            var middle = i == 2;
+            var middle = which == "one at the end" ? i == 5 : i == 2;
             var r = which switch
             {
-                "another material between" when middle => s.Add(other),
+                "another material between" or "one at the end" when middle => s.Add(other),
                 "a lit material" when middle => s.Add(toon),
                 "a mesh too large" when middle => s.Add(mesh: Primitives.Sphere()),
                 _ => s.Add(),

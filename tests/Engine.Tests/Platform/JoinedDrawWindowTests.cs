@@ -53,8 +53,8 @@ public sealed class JoinedDrawWindowTests
             // One order each: the overlapping panes draw in exactly this order, joined or not.
             return o.AddComponent<T>(r => { r.Material = material; r.SortingOrder = order++; setUp(r); });
         }
-        // Runs of 5, 1, 4 and 3 panes, a run of additive glows and one of sprites of one picture.
-        foreach (var (material, count) in (ReadOnlySpan<(Material, int)>)[(glass, 5), (tinted, 1), (glass, 4), (tinted, 3), (glow, 4)])
+        // Runs of 7, 1, 4 and 3 panes, a run of additive glows and one of sprites of one picture.
+        foreach (var (material, count) in (ReadOnlySpan<(Material, int)>)[(glass, 7), (tinted, 1), (glass, 4), (tinted, 3), (glow, 4)])
             for (var i = 0; i < count; i++) panes.Add(Add<MeshRenderer>("pane", material, r => r.Mesh = Primitives.Quad()));
         var sprite = new Sprite(checks, new RectangleF(2, 2, 4, 4));
         for (var i = 0; i < 3; i++) Add<SpriteRenderer>("sprite", glass, r => r.Sprite = sprite);
@@ -92,21 +92,21 @@ public sealed class JoinedDrawWindowTests
                 }
                 var separate = Draw(false);
                 var joined = Draw(true);
-                Assert.Equal(27, separate.Draws);
-                // Panes 5 + 1 + 4 + 3 + 4, then 3 sprites, 3 lines and 4 cubes: one draw a run.
+                Assert.Equal(29, separate.Draws);
+                // Panes 7 + 1 + 4 + 3 + 4, then 3 sprites, 3 lines and 4 cubes: one draw a run.
                 Assert.Equal(8, joined.Draws);
                 Same(separate, joined);
                 Assert.True(separate.Pixels.Distinct().Count() > 50, "the scene was really drawn");
 
                 // A pane in the middle of the first run gets a colour of its own: the run splits around it.
-                panes[2].Overrides.SetColor("_Color", new Rgba(0.4f, 1f, 0.4f, 0.9f));
+                panes[3].Overrides.SetColor("_Color", new Rgba(0.4f, 1f, 0.4f, 0.9f));
                 var alone = Draw(true);
                 Assert.Equal(10, alone.Draws);
                 Same(Draw(false), alone);
                 Assert.NotEqual(joined.Pixels, alone.Pixels);
 
                 // Back to the shared values: it joins again.
-                panes[2].Overrides.Remove("_Color");
+                panes[3].Overrides.Remove("_Color");
                 Assert.Equal(8, Draw(true).Draws);
             }
             finally
