@@ -61,6 +61,7 @@ internal sealed class DrawBatcher
     }
 
     private readonly List<Slot> _slots = new();
+    private readonly MeshReplicas _replicas = new();
     private int _pass;
 
     public DrawBatcher()
@@ -76,8 +77,10 @@ internal sealed class DrawBatcher
 
     /// <summary>
     /// How many items from <paramref name="start"/> on can be drawn as one (at least 1), and the
-    /// joined mesh when that is more than one. With <paramref name="ownTransforms"/> false (the
-    /// program has no transform per part) only parts already in world space join.
+    /// mesh to draw them with when it is not the item's own: a joined mesh, or the copies of a
+    /// mesh that many draw (then also for a single item, once they exist). With
+    /// <paramref name="ownTransforms"/> false (the program has no transform per part) only parts
+    /// already in world space join.
     /// </summary>
     public int Join(List<DrawItem> items, int start, bool ownTransforms, out Rendering.Mesh? joined)
     {
@@ -87,14 +90,21 @@ internal sealed class DrawBatcher
         var end = start + 1;
         var vertices = first.Mesh.VertexCount;
         var parts = DrawsWithParts(first);
+        var oneMesh = true;
         while (end < items.Count && end - start < MaxParts && Joinable(items[end], ownTransforms) && DrawsWithParts(items[end]) == parts
                && SameValues(first, items[end])
                && vertices + items[end].Mesh.VertexCount <= ushort.MaxValue)
         {
+            oneMesh &= ReferenceEquals(items[end].Mesh, first.Mesh);
             vertices += items[end].Mesh.VertexCount;
             end++;
         }
         var count = end - start;
+        if (parts && oneMesh && MeshReplicas.Fits(first.Mesh))
+        {
+            joined = _replicas.For(first.Mesh, count, make: count > 1);
+            return joined is null ? 1 : count;
+        }
         if (count == 1 || (parts && count < FewestParts)) return 1;
         joined = Fill(items, start, count, vertices);
         return count;
@@ -143,11 +153,7 @@ internal sealed class DrawBatcher
             var part = items[start + i].Mesh;
             slot.Parts[i] = Part.Of(part);
             var n = part.VertexCount;
-            part.Vertices.AsSpan(0, n).CopyTo(mesh.Vertices.AsSpan(v));
-            CopyOrFill(part.Normals, mesh.Normals.AsSpan(v, n), System.Numerics.Vector3.UnitY);
-            CopyOrFill(part.Uvs, mesh.Uvs.AsSpan(v, n), default);
-            CopyOrFill(part.Colors, mesh.Colors.AsSpan(v, n), Rgba.White);
-            mesh.Uvs2.AsSpan(v, n).Fill(new System.Numerics.Vector2(i, 0));
+            CopyPart(part, mesh, v, i);
             for (var j = 0; j < part.IndexCount; j++, k++)
             {
                 var index = (ushort)(part.Indices[j] + v);
@@ -163,6 +169,17 @@ internal sealed class DrawBatcher
         else mesh.MarkAttributesChanged();
         Refills++;
         return mesh;
+    }
+
+    /// <summary>The vertices of <paramref name="part"/> into <paramref name="into"/> from vertex <paramref name="at"/> on, tagged as part <paramref name="number"/>.</summary>
+    public static void CopyPart(Rendering.Mesh part, Rendering.Mesh into, int at, int number)
+    {
+        var n = part.VertexCount;
+        part.Vertices.AsSpan(0, n).CopyTo(into.Vertices.AsSpan(at));
+        CopyOrFill(part.Normals, into.Normals.AsSpan(at, n), System.Numerics.Vector3.UnitY);
+        CopyOrFill(part.Uvs, into.Uvs.AsSpan(at, n), default);
+        CopyOrFill(part.Colors, into.Colors.AsSpan(at, n), Rgba.White);
+        into.Uvs2.AsSpan(at, n).Fill(new System.Numerics.Vector2(number, 0));
     }
 
     // A mesh may leave normals, UVs or colours out (empty arrays): the draw reads defaults then.

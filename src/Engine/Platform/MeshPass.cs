@@ -104,7 +104,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             }
             Rendering.Mesh? mesh = null;
             var joined = Batching ? _batcher.Join(_items, i, _partTransforms >= 0, out mesh) : 1;
-            if (joined > 1 && mesh is not null)
+            if (mesh is not null)
             {
                 SetPartTransforms(i, joined);
                 DrawOne(item with { Mesh = mesh });
@@ -133,7 +133,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     /// </summary>
     private void SetPartTransforms(int start, int count)
     {
-        if (_partTransforms < 0 || !DrawBatcher.DrawsWithParts(_items[start])) return;
+        if (_partTransforms < 0 || count < 2 || !DrawBatcher.DrawsWithParts(_items[start])) return;
         for (var k = 1; k < count; k++)
             _partMvps[k - 1] = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Matrix4x4.Transpose(_items[start + k].Model), _view), _projection);
         uniforms.Bind(_unlitParts!.Shader);

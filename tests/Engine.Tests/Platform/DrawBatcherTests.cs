@@ -22,11 +22,12 @@ public sealed class DrawBatcherTests
         public readonly List<DrawItem> Items = new();
         public readonly Material Glass = new(Shader.UnlitTransparent) { Name = "glass" };
 
+        /// <summary>A part with a mesh of its own (a new quad unless given), as the lanes have.</summary>
         public MeshRenderer Add(Material? material = null, Mesh? mesh = null, float x = 0)
         {
             var obj = World.CreateObject("part " + Items.Count);
             obj.Transform.Position = new Vector3(x, Items.Count * 0.1f, 0);
-            var r = obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh ?? Quad; m.Material = material ?? Glass; });
+            var r = obj.AddComponent<MeshRenderer>(m => { m.Mesh = mesh ?? Primitives.Quad(); m.Material = material ?? Glass; });
             Items.Add(Item(r, r.Mesh!, r.Material!, obj.Transform.LocalToWorldMatrix));
             return r;
         }
@@ -103,6 +104,41 @@ public sealed class DrawBatcherTests
         Assert.Equal([0, 0, 0, 0, 1, 1, 1, 2, 2, 2, 2], m.Uvs2.AsSpan(0, 11).ToArray().Select(uv => (int)uv.X));
         // Without a transform for each part only parts already in world space may join.
         Assert.Equal([1, 1, 1], s.Runs(batcher, ownTransforms: false));
+    }
+
+    [Fact]
+    public void Objects_of_one_static_mesh_draw_from_its_copies_alone_too_once_a_run_made_them()
+    {
+        var s = new Scene();
+        var shared = Primitives.Quad();
+        s.Add(mesh: shared);
+        s.Add(new Material(Shader.UnlitTransparent), shared);
+        for (var i = 0; i < 2; i++) s.Add(mesh: shared);
+        var batcher = new DrawBatcher();
+        // No copies yet: the first draws alone; then a pair of the shared quad makes them.
+        Assert.Equal([1, 1, 2], s.Runs(batcher));
+        batcher.Reset();
+        Assert.Equal(2, batcher.Join(s.Items, 2, true, out var copies));
+        Assert.Equal((4 * DrawBatcher.MaxParts, 12), (copies!.VertexCount, copies.IndexCount));
+        Assert.Equal([0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7], copies.Indices.AsSpan(0, 12).ToArray());
+        Assert.Equal(DrawBatcher.MaxParts - 1, (int)copies.Uvs2[copies.VertexCount - 1].X);
+        Assert.Equal(shared.Uvs, copies.Uvs.AsSpan(4 * 7, 4).ToArray());
+
+        // Now the single one draws one copy, from the same mesh, with nothing filled again.
+        var version = copies.FullVersion;
+        batcher.Reset();
+        Assert.Equal(1, batcher.Join(s.Items, 0, true, out var one));
+        Assert.Same(copies, one);
+        Assert.Equal(6, one!.IndexCount);
+        Assert.Equal(version, copies.FullVersion);
+
+        // The quad's own mesh changes: so do its copies.
+        shared.Set([new(0, 0, 0), new(2, 0, 0), new(0, 2, 0)], [0, 1, 2]);
+        batcher.Reset();
+        Assert.Equal(2, batcher.Join(s.Items, 2, true, out var changed));
+        Assert.Equal((3 * DrawBatcher.MaxParts, 6), (changed!.VertexCount, changed.IndexCount));
+        Assert.Equal(new Vector3(2, 0, 0), changed.Vertices[3 * 5 + 1]);
+        Assert.True(changed.FullVersion > version);
     }
 
     [Fact]

@@ -53,9 +53,12 @@ public sealed class JoinedDrawWindowTests
             // One order each: the overlapping panes draw in exactly this order, joined or not.
             return o.AddComponent<T>(r => { r.Material = material; r.SortingOrder = order++; setUp(r); });
         }
-        // Runs of 7, 1, 4 and 3 panes, a run of additive glows and one of sprites of one picture.
+        // Runs of 7, 1, 4 and 3 panes, a run of additive glows and one of sprites of one picture;
+        // the last three panes and the glows share one quad (drawn from its copies), the others
+        // have a quad each.
+        var shared = Primitives.Quad();
         foreach (var (material, count) in (ReadOnlySpan<(Material, int)>)[(glass, 7), (tinted, 1), (glass, 4), (tinted, 3), (glow, 4)])
-            for (var i = 0; i < count; i++) panes.Add(Add<MeshRenderer>("pane", material, r => r.Mesh = Primitives.Quad()));
+            for (var i = 0; i < count; i++) panes.Add(Add<MeshRenderer>("pane", material, r => r.Mesh = material == glass || count == 1 ? Primitives.Quad() : shared));
         var sprite = new Sprite(checks, new RectangleF(2, 2, 4, 4));
         for (var i = 0; i < 3; i++) Add<SpriteRenderer>("sprite", glass, r => r.Sprite = sprite);
         for (var i = 0; i < 3; i++)
@@ -64,6 +67,8 @@ public sealed class JoinedDrawWindowTests
                 l.StartWidth = 0.15f;
                 l.SetPoints([new Vector3(-3, R(-1, 1), 0), new Vector3(0, R(-1, 1), 0.5f), new Vector3(3, R(-1, 1), 0)]);
             });
+        // One more pane of the shared quad, alone between others: drawn from one of its copies.
+        Add<MeshRenderer>("pane", tinted, r => r.Mesh = shared);
         // Solid cubes through each other: one joined draw must keep the depth test between its parts.
         for (var i = 0; i < 4; i++) Add<MeshRenderer>("cube", solid, r => r.Mesh = Primitives.Cube(0.9f));
         world.Tick(1 / 60.0);
@@ -92,22 +97,22 @@ public sealed class JoinedDrawWindowTests
                 }
                 var separate = Draw(false);
                 var joined = Draw(true);
-                Assert.Equal(29, separate.Draws);
-                // Panes 7 + 1 + 4 + 3 + 4, then 3 sprites, 3 lines and 4 cubes: one draw a run.
-                Assert.Equal(8, joined.Draws);
+                Assert.Equal(30, separate.Draws);
+                // Panes 7 + 1 + 4 + 3 + 4, then 3 sprites, 3 lines, a pane and 4 cubes: one draw a run.
+                Assert.Equal(9, joined.Draws);
                 Same(separate, joined);
                 Assert.True(separate.Pixels.Distinct().Count() > 50, "the scene was really drawn");
 
                 // A pane in the middle of the first run gets a colour of its own: the run splits around it.
                 panes[3].Overrides.SetColor("_Color", new Rgba(0.4f, 1f, 0.4f, 0.9f));
                 var alone = Draw(true);
-                Assert.Equal(10, alone.Draws);
+                Assert.Equal(11, alone.Draws);
                 Same(Draw(false), alone);
                 Assert.NotEqual(joined.Pixels, alone.Pixels);
 
                 // Back to the shared values: it joins again.
                 panes[3].Overrides.Remove("_Color");
-                Assert.Equal(8, Draw(true).Draws);
+                Assert.Equal(9, Draw(true).Draws);
             }
             finally
             {
