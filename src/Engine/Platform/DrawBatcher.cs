@@ -119,9 +119,9 @@ internal sealed class DrawBatcher
     }
 
     /// <summary>
-    /// Whether the item is a small mesh with a transform of its own, drawn with the unlit program
-    /// that takes a transform per part (alone too, so that a run and its neighbours keep one
-    /// program), or a joined run of them (whose mesh carries the part numbers).
+    /// Whether the item is a small mesh with a transform of its own, which joins others through
+    /// the unlit program that takes a transform per part, or a joined run of them (whose mesh
+    /// carries the part numbers).
     /// </summary>
     public static bool DrawsWithParts(in DrawItem item) =>
         item.Renderer is MeshRenderer or SpriteRenderer && (item.Mesh.VertexCount <= SmallMesh || item.Mesh.HasSecondUvs) && !item.Material.Shader.Lit

@@ -74,9 +74,6 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         _projection = Matrix4x4.Transpose(projection);
         uniforms.BeginTracking();
         ForgetState();
-        // Meshes without a second UV channel read this: they draw with the first transform.
-        var noPart = Vector2.Zero;
-        Rlgl.SetVertexAttributeDefault(PartAttribute, &noPart, (int)ShaderAttributeDataType.Vec2, 2);
         SetLights(world, camera);
         var settings = RenderSettings.Of(world);
         _outlines = settings.Outlines;
@@ -121,11 +118,13 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Raylib.EndMode3D();
     }
 
-    // raylib's place for the second UV channel.
-    private const int PartAttribute = 5;
-
-    /// <summary>The unlit program for an item: small meshes with a transform of their own draw with the one that joins them.</summary>
-    private MeshProgram UnlitFor(in DrawItem item) => _partTransforms >= 0 && DrawBatcher.DrawsWithParts(item) ? _unlitParts! : _unlit!;
+    /// <summary>
+    /// The unlit program for an item: joined runs of small meshes with transforms of their own, and
+    /// draws from a mesh's copies, take the one with a transform per part; every other draw the
+    /// plain one (switching programs costs software GL about as much as three draws).
+    /// </summary>
+    private MeshProgram UnlitFor(in DrawItem item) =>
+        _partTransforms >= 0 && item.Mesh.HasSecondUvs && DrawBatcher.DrawsWithParts(item) ? _unlitParts! : _unlit!;
 
     /// <summary>
     /// The transforms of a joined draw's parts after the first (the draw itself sets the first's),

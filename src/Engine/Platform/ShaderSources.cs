@@ -38,11 +38,10 @@ internal static class ShaderSources
     /// The vertex shader of the unlit program for small meshes drawn with their own transform:
     /// <see cref="MeshVertex"/> with one transform to clip space for each of up to
     /// <see cref="JoinedDraws"/> parts of a joined draw, picked by the vertex's second UV channel.
-    /// A mesh without that channel reads 0 there and draws with the first, the <c>mvp</c> every
-    /// draw sets; a joined draw of several small meshes, each in its own space, sets the others,
-    /// so that each vertex goes through exactly the arithmetic of its own separate draw and lands
-    /// on the same pixels. Large meshes and outline hulls keep <see cref="MeshVertex"/>: picking a
-    /// transform per vertex costs software GL a little on every vertex.
+    /// Part 0 takes the <c>mvp</c> every draw sets; a joined draw of several small meshes, each in
+    /// its own space, sets the others, so that each vertex goes through exactly the arithmetic of
+    /// its own separate draw and lands on the same pixels. Every other unlit draw keeps <see cref="MeshVertex"/>: picking a
+    /// transform per vertex costs software GL a little on every vertex (the outline hulls' many).
     /// </summary>
     public const string PartsVertex = """
         #version 330
