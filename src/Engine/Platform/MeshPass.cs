@@ -10,7 +10,8 @@ namespace Corvane.Engine.Platform;
 /// changes stay few), then transparent ones by sorting layer, order in layer, queue and
 /// distance, back to front, with depth writes off. Toon materials with an outline width get an
 /// inverted hull first (front faces culled). The toon program is the one built for the counts of
-/// the camera's directional, point and spot lights.
+/// the camera's directional, point and spot lights. Neighbours in that order that draw alike
+/// (one unlit material, the same values) are joined into one draw (<see cref="DrawBatcher"/>).
 /// </summary>
 internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
 {
