@@ -51,8 +51,15 @@ internal sealed class DrawBatcher
         public readonly Part[] Parts = new Part[MaxParts];
         public int Count;
         public int LastPass = -1;
+        public long LastFrame = -1;
 
-        public Slot() => Mesh.Reserve(FirstRoom * 4, FirstRoom * 6);
+        public Slot()
+        {
+            Mesh.Reserve(FirstRoom * 4, FirstRoom * 6);
+            // One (empty) triangle, so that its GPU copy can be made before the first run needs it.
+            Mesh.SetUsed(3, 3);
+            Mesh.MarkChanged();
+        }
     }
 
     private readonly record struct Part(int Mesh, int Version, int FullVersion, int TrianglesVersion, int Vertices, int Indices)
@@ -63,6 +70,7 @@ internal sealed class DrawBatcher
     private readonly List<Slot> _slots = new();
     private readonly MeshReplicas _replicas = new();
     private int _pass;
+    private long _frame;
 
     public DrawBatcher()
     {
@@ -72,8 +80,15 @@ internal sealed class DrawBatcher
     /// <summary>Meshes refilled since the batcher was made (a joined run that did not change is not).</summary>
     public int Refills { get; private set; }
 
-    /// <summary>Starts a camera's pass: every joined mesh may be taken again.</summary>
-    public void Reset() => _pass++;
+    /// <summary>The joined meshes, to make their GPU copies up front (a first upload in a play allocates).</summary>
+    public IEnumerable<Rendering.Mesh> Meshes => _slots.Select(s => s.Mesh);
+
+    /// <summary>Starts a camera's pass in frame <paramref name="frame"/>: every joined mesh may be taken again.</summary>
+    public void Reset(long frame)
+    {
+        _pass++;
+        _frame = frame;
+    }
 
     /// <summary>
     /// How many items from <paramref name="start"/> on can be drawn as one (at least 1), and the
@@ -135,6 +150,7 @@ internal sealed class DrawBatcher
     {
         var slot = SlotFor(items, start, count);
         slot.LastPass = _pass;
+        slot.LastFrame = _frame;
         var same = slot.Count == count;
         for (var i = 0; i < count && same; i++) same = slot.Parts[i] == Part.Of(items[start + i].Mesh);
         if (same) return slot.Mesh;
@@ -191,18 +207,22 @@ internal sealed class DrawBatcher
 
     /// <summary>
     /// The joined mesh last filled from the same meshes, so that a run that did not change is not
-    /// filled and uploaded again; else the one left longest unused this pass (a new one if none).
+    /// filled and uploaded again; else the one left unused longest, not in this frame or the one
+    /// before (whose run may come back); else one never used; else one of the last frame's (a new
+    /// one if none is free in this pass).
     /// </summary>
     private Slot SlotFor(List<DrawItem> items, int start, int count)
     {
-        Slot? free = null;
+        Slot? stale = null, unused = null, recent = null;
         foreach (var slot in _slots)
         {
             if (slot.LastPass == _pass) continue;
             if (slot.Count == count && SameMeshes(slot, items, start, count)) return slot;
-            if (free is null || slot.LastPass < free.LastPass) free = slot;
+            if (slot.LastFrame < 0) unused ??= slot;
+            else if (slot.LastFrame < _frame - 1) { if (stale is null || slot.LastFrame < stale.LastFrame) stale = slot; }
+            else if (recent is null || slot.LastPass < recent.LastPass) recent = slot;
         }
-        if (free is not null) return free;
+        if ((stale ?? unused ?? recent) is { } free) return free;
         var fresh = new Slot();
         _slots.Add(fresh);
         return fresh;

@@ -49,6 +49,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     // Where the unlit program's transforms of a joined draw's second and later parts go (-1: it
     // has none, as a stand-in program would not), and those transforms.
     private int _partTransforms = -2;
+    private bool _joinedUploaded;
     private readonly Matrix4x4[] _partMvps = new Matrix4x4[DrawBatcher.MaxParts];
 
     public void Draw(World world, Camera camera, Vector2 surface)
@@ -83,7 +84,12 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         SetFrameUniforms(_toon!.Shader, world, settings, camera);
         SetFrameUniforms(shaders.Monitor, world, settings, camera);
         Rendering.BlendMode? blend = null;
-        _batcher.Reset();
+        if (!_joinedUploaded)
+        {
+            foreach (var m in _batcher.Meshes) meshes.Get(m);
+            _joinedUploaded = true;
+        }
+        _batcher.Reset(world.Time.FrameCount);
         var draws = 0;
         for (var i = 0; i < _items.Count; i++)
         {

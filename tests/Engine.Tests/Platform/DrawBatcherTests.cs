@@ -15,6 +15,7 @@ namespace Corvane.Engine.Tests.Platform;
 public sealed class DrawBatcherTests
 {
     private static readonly Mesh Quad = Primitives.Quad();
+    private static long Frame;
 
     private sealed class Scene
     {
@@ -37,7 +38,7 @@ public sealed class DrawBatcherTests
         /// <summary>The runs the items join into, as their lengths.</summary>
         public int[] Runs(DrawBatcher batcher, bool ownTransforms = true)
         {
-            batcher.Reset();
+            batcher.Reset(++Frame);
             var runs = new List<int>();
             for (var i = 0; i < Items.Count; i += runs[^1]) runs.Add(batcher.Join(Items, i, ownTransforms, out _));
             return runs.ToArray();
@@ -92,7 +93,7 @@ public sealed class DrawBatcherTests
         s.Add(mesh: strip);
         s.Add();
         var batcher = new DrawBatcher();
-        batcher.Reset();
+        batcher.Reset(++Frame);
         Assert.Equal(3, batcher.Join(s.Items, 0, true, out var joined));
         var m = joined!;
         Assert.Equal((11, 15), (m.VertexCount, m.IndexCount));
@@ -117,7 +118,7 @@ public sealed class DrawBatcherTests
         var batcher = new DrawBatcher();
         // No copies yet: the first draws alone; then a pair of the shared quad makes them.
         Assert.Equal([1, 1, 2], s.Runs(batcher));
-        batcher.Reset();
+        batcher.Reset(++Frame);
         Assert.Equal(2, batcher.Join(s.Items, 2, true, out var copies));
         Assert.Equal((4 * DrawBatcher.MaxParts, 12), (copies!.VertexCount, copies.IndexCount));
         Assert.Equal([0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7], copies.Indices.AsSpan(0, 12).ToArray());
@@ -126,7 +127,7 @@ public sealed class DrawBatcherTests
 
         // Now the single one draws one copy, from the same mesh, with nothing filled again.
         var version = copies.FullVersion;
-        batcher.Reset();
+        batcher.Reset(++Frame);
         Assert.Equal(1, batcher.Join(s.Items, 0, true, out var one));
         Assert.Same(copies, one);
         Assert.Equal(6, one!.IndexCount);
@@ -134,7 +135,7 @@ public sealed class DrawBatcherTests
 
         // The quad's own mesh changes: so do its copies.
         shared.Set([new(0, 0, 0), new(2, 0, 0), new(0, 2, 0)], [0, 1, 2]);
-        batcher.Reset();
+        batcher.Reset(++Frame);
         Assert.Equal(2, batcher.Join(s.Items, 2, true, out var changed));
         Assert.Equal((3 * DrawBatcher.MaxParts, 6), (changed!.VertexCount, changed.IndexCount));
         Assert.Equal(new Vector3(2, 0, 0), changed.Vertices[3 * 5 + 1]);
@@ -172,7 +173,7 @@ public sealed class DrawBatcherTests
         var batcher = new DrawBatcher();
         Mesh[] Joined()
         {
-            batcher.Reset();
+            batcher.Reset(++Frame);
             batcher.Join(s.Items, 0, true, out var first);
             batcher.Join(s.Items, s.Items.Count - 2, true, out var second);
             return [first!, second!];
