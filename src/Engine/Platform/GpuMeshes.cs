@@ -53,6 +53,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 {
                     Raylib.UpdateMeshBuffer(e.Mesh, 1, e.Mesh.TexCoords, mesh.VertexCount * sizeof(Vector2), 0);
                     Raylib.UpdateMeshBuffer(e.Mesh, 3, e.Mesh.Colors, mesh.VertexCount * 4, 0);
+                    if (e.Mesh.TexCoords2 is not null) Raylib.UpdateMeshBuffer(e.Mesh, 5, e.Mesh.TexCoords2, mesh.VertexCount * sizeof(Vector2), 0);
                 }
                 if (triangles) Raylib.UpdateMeshBuffer(e.Mesh, 6, e.Mesh.Indices, IndicesKept(mesh, e.IndexCapacity) * sizeof(ushort), 0);
                 e.Version = mesh.Version;
@@ -69,6 +70,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         rl.AllocTexCoords();
         rl.AllocNormals();
         rl.AllocColors();
+        if (mesh.Uvs2.Length > 0) rl.AllocTexCoords2();
         rl.AllocIndices();
         // Spare room of a dynamic mesh starts zeroed; only the used part is drawn.
         new Span<byte>(rl.Vertices, vcap * sizeof(Vector3)).Clear();
@@ -101,6 +103,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
         var uvs = new Span<Vector2>(rl.TexCoords, n);
         if (mesh.Uvs.Length >= n) mesh.Uvs.AsSpan(0, n).CopyTo(uvs);
         else uvs.Clear();
+        if (rl.TexCoords2 is not null)
+        {
+            var uvs2 = new Span<Vector2>(rl.TexCoords2, n);
+            if (mesh.Uvs2.Length >= n) mesh.Uvs2.AsSpan(0, n).CopyTo(uvs2);
+            else uvs2.Clear();
+        }
         var colors = new Span<byte>(rl.Colors, n * 4);
         if (mesh.Colors.Length >= n)
             for (var i = 0; i < n; i++)

@@ -10,7 +10,8 @@ namespace Corvane.Engine.Platform;
 /// changes stay few), then transparent ones by sorting layer, order in layer, queue and
 /// distance, back to front, with depth writes off. Toon materials with an outline width get an
 /// inverted hull first (front faces culled). The toon program is the one built for the counts of
-/// the camera's directional, point and spot lights.
+/// the camera's directional, point and spot lights. Neighbours in that order that draw alike
+/// (one unlit material, the same values) are joined into one draw (<see cref="DrawBatcher"/>).
 /// </summary>
 internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
 {
@@ -31,7 +32,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
     private readonly MeshProgram?[,,] _toonPrograms = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1, Light.MaxLights + 1];
-    private MeshProgram? _unlit, _toon, _monitor;
+    private MeshProgram? _unlit, _unlitParts, _toon, _monitor;
     private Matrix4x4 _view, _projection;
     private uint _texture0, _texture1;
 
@@ -41,14 +42,22 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     /// <summary>Skipping what lies outside a camera's view; off only where a test compares pictures.</summary>
     internal static bool Culling { get; set; } = true;
 
-    /// <summary>Joining particle systems into one draw; off only where a test compares pictures.</summary>
+    /// <summary>Joining runs of small draws of one material into one draw; off only where a test compares pictures.</summary>
     internal static bool Batching { get; set; } = true;
 
-    private readonly ParticleBatcher _batcher = new();
+    private readonly DrawBatcher _batcher = new();
+    // Where the unlit program's transforms of a joined draw's second and later parts go (-1: it
+    // has none, as a stand-in program would not), and those transforms.
+    private int _partTransforms = -2;
+    private bool _joinedUploaded;
+    private readonly Matrix4x4[] _partMvps = new Matrix4x4[DrawBatcher.MaxParts];
 
     public void Draw(World world, Camera camera, Vector2 surface)
     {
         _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
+        _unlitParts ??= new MeshProgram(shaders.UnlitParts, uniforms);
+        if (_partTransforms == -2)
+            _partTransforms = uniforms.Location(shaders.UnlitParts, $"mvp[{DrawBatcher.MaxParts - 1}]") >= 0 ? uniforms.Location(shaders.UnlitParts, "mvp[1]") : -1;
         _monitor ??= new MeshProgram(shaders.Monitor, uniforms);
         var aspect = camera.Aspect(surface);
         var view = camera.ViewMatrix;
@@ -71,10 +80,16 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var settings = RenderSettings.Of(world);
         _outlines = settings.Outlines;
         SetFrameUniforms(shaders.Unlit, world, settings, camera);
+        SetFrameUniforms(shaders.UnlitParts, world, settings, camera);
         SetFrameUniforms(_toon!.Shader, world, settings, camera);
         SetFrameUniforms(shaders.Monitor, world, settings, camera);
         Rendering.BlendMode? blend = null;
-        _batcher.Reset();
+        if (!_joinedUploaded)
+        {
+            foreach (var m in _batcher.Meshes) meshes.Get(m);
+            _joinedUploaded = true;
+        }
+        _batcher.Reset(world.Time.FrameCount);
         var draws = 0;
         for (var i = 0; i < _items.Count; i++)
         {
@@ -92,9 +107,10 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
                 blend = mb;
             }
             Rendering.Mesh? mesh = null;
-            var joined = Batching ? _batcher.Join(_items, i, out mesh) : 1;
-            if (joined > 1 && mesh is not null)
+            var joined = Batching ? _batcher.Join(_items, i, _partTransforms >= 0, out mesh) : 1;
+            if (mesh is not null)
             {
+                SetPartTransforms(i, joined);
                 DrawOne(item with { Mesh = mesh });
                 i += joined - 1;
             }
@@ -107,6 +123,27 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Rlgl.EnableBackfaceCulling();
         LastDrawCount = draws;
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The unlit program for an item: joined runs of small meshes with transforms of their own, and
+    /// draws from a mesh's copies, take the one with a transform per part; every other draw the
+    /// plain one (switching programs costs software GL about as much as three draws).
+    /// </summary>
+    private MeshProgram UnlitFor(in DrawItem item) =>
+        _partTransforms >= 0 && item.Mesh.HasSecondUvs && DrawBatcher.DrawsWithParts(item) ? _unlitParts! : _unlit!;
+
+    /// <summary>
+    /// The transforms of a joined draw's parts after the first (the draw itself sets the first's),
+    /// each worked out as its own draw would; parts already in world space need none.
+    /// </summary>
+    private void SetPartTransforms(int start, int count)
+    {
+        if (_partTransforms < 0 || count < 2 || !DrawBatcher.DrawsWithParts(_items[start])) return;
+        for (var k = 1; k < count; k++)
+            _partMvps[k - 1] = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Matrix4x4.Transpose(_items[start + k].Model), _view), _projection);
+        uniforms.Bind(_unlitParts!.Shader);
+        fixed (Matrix4x4* m = _partMvps) Rlgl.SetUniformMatrices(_partTransforms, m, count - 1);
     }
 
     private void SetFrameUniforms(RlShader s, World world, RenderSettings settings, Camera camera)
@@ -220,7 +257,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var mat = item.Material;
         var o = item.Renderer.Overrides;
         var shaderDef = mat.Shader;
-        var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : _unlit!;
+        var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : UnlitFor(item);
         var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
         var texture = slot.Texture ?? Texture.White;
         var flip = texture is RenderTexture ? 1f : 0f;

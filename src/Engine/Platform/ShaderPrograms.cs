@@ -13,6 +13,9 @@ internal sealed class ShaderPrograms : IDisposable
     private readonly List<RlShader> _loaded = new();
 
     public RlShader Unlit { get; private set; }
+
+    /// <summary>The unlit program for small meshes, which draws runs of them joined (see <see cref="ShaderSources.PartsVertex"/>).</summary>
+    public RlShader UnlitParts { get; private set; }
     private readonly Dictionary<(int, int, int), RlShader> _toon = new();
     public RlShader Monitor { get; private set; }
     public RlShader Bright { get; private set; }
@@ -24,6 +27,7 @@ internal sealed class ShaderPrograms : IDisposable
     public void Load()
     {
         Unlit = Compile("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment, null);
+        UnlitParts = Compile("unlit, joinable", ShaderSources.PartsVertex, ShaderSources.UnlitFragment, Unlit);
         Monitor = Compile("monitor", ShaderSources.MeshVertex, ShaderSources.MonitorFragment, Unlit);
         Bright = Compile("bloom bright pass", null, ShaderSources.BrightFragment, null);
         Blur = Compile("blur", null, ShaderSources.BlurFragment, null);

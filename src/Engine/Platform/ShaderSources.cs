@@ -34,6 +34,50 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The vertex shader of the unlit program for small meshes drawn with their own transform:
+    /// <see cref="MeshVertex"/> with one transform to clip space for each of up to
+    /// <see cref="JoinedDraws"/> parts of a joined draw, picked by the vertex's second UV channel.
+    /// Part 0 takes the <c>mvp</c> every draw sets; a joined draw of several small meshes, each in
+    /// its own space, sets the others, so that each vertex goes through exactly the arithmetic of
+    /// its own separate draw and lands on the same pixels. Every other unlit draw keeps <see cref="MeshVertex"/>: picking a
+    /// transform per vertex costs software GL a little on every vertex (the outline hulls' many).
+    /// </summary>
+    public const string PartsVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp[32];
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uTexST;
+        uniform vec2 uScroll;
+        uniform float uTime;
+        uniform float uFlipY;
+        uniform float uOutline;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec2 uv = vertexTexCoord * uTexST.xy + uTexST.zw + uScroll * uTime;
+            if (uFlipY > 0.5) uv.y = 1.0 - uv.y;
+            fragTexCoord = uv;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 p = vertexPosition + vertexNormal * uOutline;
+            fragPosition = vec3(matModel * vec4(p, 1.0));
+            gl_Position = mvp[int(vertexTexCoord2.x)] * vec4(p, 1.0);
+        }
+        """;
+
+    /// <summary>How many parts one joined draw of the unlit program can have (the size of its <c>mvp</c> array).</summary>
+    public const int JoinedDraws = 32;
+
     /// <summary>Texture times tint times vertex colour; also the outline hull (a flat tint) and the additive glow.</summary>
     public const string UnlitFragment = """
         #version 330

@@ -57,6 +57,22 @@ public sealed class MaterialOverrides
         _setCount = 0;
     }
 
+    /// <summary>
+    /// Whether both set exactly the same properties to equal values, so that any property
+    /// resolves alike through either over one material (two sprites of one picture). Allocates nothing.
+    /// </summary>
+    public bool SameAs(MaterialOverrides other)
+    {
+        if (ReferenceEquals(this, other) || (_setCount == 0 && other._setCount == 0)) return true;
+        if (_setCount != other._setCount) return false;
+        foreach (var (name, e) in _values)
+        {
+            if (!e.IsSet) continue;
+            if (!other._values.TryGetValue(name, out var o) || !o.IsSet || !e.Box.Equals(o.Box)) return false;
+        }
+        return true;
+    }
+
     /// <summary>The override of a property, else the material's value.</summary>
     public T Resolve<T>(Material material, string name, T fallback) =>
         _values.TryGetValue(name, out var e) && e.IsSet && e.Box is T t ? t : material.Get(name, fallback);

@@ -24,6 +24,15 @@ public sealed class Mesh
     public Vector3[] Normals { get; private set; } = [];
     public Vector2[] Uvs { get; private set; } = [];
 
+    /// <summary>
+    /// A second UV channel; empty means none. Only meshes made with <see cref="HasSecondUvs"/>
+    /// keep one (the renderer's joined draws write each vertex's part number there).
+    /// </summary>
+    public Vector2[] Uvs2 { get; private set; } = [];
+
+    /// <summary>Whether <see cref="Reserve"/> makes room for <see cref="Uvs2"/> too.</summary>
+    public bool HasSecondUvs { get; init; }
+
     /// <summary>Per-vertex colours; empty means white.</summary>
     public Rgba[] Colors { get; private set; } = [];
     public ushort[] Indices { get; private set; } = [];
@@ -73,13 +82,14 @@ public sealed class Mesh
     {
         if (vertices > ushort.MaxValue) throw new ArgumentException($"mesh '{Name}': {vertices} vertices exceed 65,535");
         Dynamic = true;
-        if (Vertices.Length >= vertices && Indices.Length >= indices) return;
+        if (Vertices.Length >= vertices && Indices.Length >= indices && (!HasSecondUvs || Uvs2.Length >= vertices)) return;
         var v = Math.Max(vertices, Math.Min(ushort.MaxValue, Vertices.Length * 2));
         var i = Math.Max(indices, Indices.Length * 2);
         Vertices = new Vector3[v];
         Normals = new Vector3[v];
         Uvs = new Vector2[v];
         Colors = new Rgba[v];
+        if (HasSecondUvs) Uvs2 = new Vector2[v];
         Indices = new ushort[i];
     }
 

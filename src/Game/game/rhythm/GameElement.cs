@@ -94,6 +94,10 @@ public static class GameElement
         var flashes = new LaneFlash?[RhythmController.LaneNum];
         var laneTexture = Texture.Load(RhythmFolder + "lane");
         var flashTexture = Texture.Load(RhythmFolder + "lane_flash");
+        // One material for all lanes and one for all flashes (each flash has its colour of its
+        // own): the lanes then draw as one.
+        var laneMaterial = new Material(Shader.UnlitTransparent) { MainTexture = laneTexture, DoubleSided = true, Color = new Rgba(1f, 0.85f, 1f, 0.55f) };
+        var flashMaterial = new Material(Shader.Additive) { MainTexture = flashTexture, DoubleSided = true };
         for (var lane = 0; lane < RhythmController.LaneNum; lane++)
         {
             if (lane == 3) continue;
@@ -105,7 +109,7 @@ public static class GameElement
             laneObj.AddComponent<MeshRenderer>(m =>
             {
                 m.Mesh = strip;
-                m.Material = new Material(Shader.UnlitTransparent) { MainTexture = laneTexture, DoubleSided = true, Color = new Rgba(1f, 0.85f, 1f, 0.55f) };
+                m.Material = laneMaterial;
                 m.SortingOrder = -10;
             });
             var flashObj = world.CreateObject("Flash" + lane, field);
@@ -113,7 +117,7 @@ public static class GameElement
             var flashRenderer = flashObj.AddComponent<MeshRenderer>(m =>
             {
                 m.Mesh = LaneMesh(Vector3.Lerp(to, from, 0.45f), to, LaneHalfWidthNear * 0.9f, LaneHalfWidthNear);
-                m.Material = new Material(Shader.Additive) { MainTexture = flashTexture, DoubleSided = true };
+                m.Material = flashMaterial;
                 m.Visible = false;
                 m.SortingOrder = -5;
             });
