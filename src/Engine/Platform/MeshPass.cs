@@ -154,7 +154,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             var material = r.Material;
             if (material is null) continue;
             // The outline hull pushes the surface out along its normals by the outline's width.
-            var pad = material.Shader.Lit && _outlines ? r.Overrides.Resolve(material, "_OutlineWidth", 0f) : 0f;
+            var pad = material.Shader.Lit && _outlines ? MaterialValues.Of(r, material).OutlineWidth : 0f;
             if (Culling && !frustum.MayContain(mesh.BoundsMin, mesh.BoundsMax, model, MathF.Max(0f, pad))) continue;
             var transparent = material.Blend != Rendering.BlendMode.Opaque || material.Queue >= 2500;
             var centre = r is MeshRenderer or SpriteRenderer ? r.Transform.Position : (mesh.BoundsMin + mesh.BoundsMax) / 2;
@@ -221,15 +221,14 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var o = item.Renderer.Overrides;
         var shaderDef = mat.Shader;
         var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : _unlit!;
-        var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
+        ref readonly var values = ref MaterialValues.Of(item.Renderer, mat);
+        var slot = values.MainTexture;
         var texture = slot.Texture ?? Texture.White;
         var flip = texture is RenderTexture ? 1f : 0f;
         var st = new Vector4(slot.Scale, slot.Offset.X, slot.Offset.Y);
-        var tintName = shaderDef.HasProperty("_TintColor") ? "_TintColor" : "_Color";
-        var tint = o.Resolve(mat, tintName, Rgba.White);
-        var gain = 1f;
-        if (shaderDef == Rendering.Shader.Additive) gain = 2f * o.Resolve(mat, "_Power", 1f);
-        var scroll = o.Resolve(mat, "_ScrollSpeed", Vector2.Zero);
+        var tint = values.Tint;
+        var gain = values.Gain;
+        var scroll = values.Scroll;
         var transform = Matrix4x4.Transpose(item.Model);
 
         if (_outlines && shaderDef.Lit && o.Resolve(mat, "_OutlineWidth", 0f) is var width and > 0f)
@@ -249,11 +248,11 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         uniforms.Set(s, program.Tint, tint);
         if (shaderDef.Lit)
         {
-            uniforms.Set(s, program.Shade, o.Resolve(mat, "_ShadeColor", Rgba.Gray));
-            uniforms.Set(s, program.Rim, o.Resolve(mat, "_RimColor", Rgba.White));
-            uniforms.Set(s, program.RimPower, o.Resolve(mat, "_RimPower", 3f));
-            uniforms.Set(s, program.Steps, o.Resolve(mat, "_Steps", 3f));
-            uniforms.Set(s, program.Emission, o.Resolve(mat, "_Emission", Rgba.Black));
+            uniforms.Set(s, program.Shade, values.Shade);
+            uniforms.Set(s, program.Rim, values.Rim);
+            uniforms.Set(s, program.RimPower, values.RimPower);
+            uniforms.Set(s, program.Steps, values.Steps);
+            uniforms.Set(s, program.Emission, values.Emission);
         }
         if (shaderDef == Rendering.Shader.Monitor) SubmitMonitor(rl, program, texture, transform, mat, o);
         else Submit(rl, program, texture, transform);

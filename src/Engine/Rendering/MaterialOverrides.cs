@@ -23,6 +23,9 @@ public sealed class MaterialOverrides
 
     public bool IsEmpty => _setCount == 0;
 
+    /// <summary>Counts changes: what a renderer derives from its overrides holds until it moves.</summary>
+    internal int Version { get; private set; }
+
     public void SetColor(string name, Rgba value) => Set(name, value);
     public void SetFloat(string name, float value) => Set(name, value);
     public void SetVector(string name, Vector2 value) => Set(name, value);
@@ -45,6 +48,7 @@ public sealed class MaterialOverrides
         if (!_values.TryGetValue(name, out var e) || !e.IsSet) return false;
         e.IsSet = false;
         _setCount--;
+        Version++;
         return true;
     }
 
@@ -52,6 +56,7 @@ public sealed class MaterialOverrides
     {
         foreach (var e in _values.Values) e.IsSet = false;
         _setCount = 0;
+        Version++;
     }
 
     /// <summary>The override of a property, else the material's value.</summary>
@@ -60,6 +65,7 @@ public sealed class MaterialOverrides
 
     private void Set<T>(string name, T value) where T : struct
     {
+        Version++;
         if (!_values.TryGetValue(name, out var e))
         {
             _values[name] = new Entry(value);
