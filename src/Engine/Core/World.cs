@@ -465,7 +465,20 @@ public sealed class World
     internal long ActivationVersion { get; private set; }
 
     /// <summary>An object's own flag, destruction, construction, parent or element (or an element's activation) changed.</summary>
-    internal void ActivationChanged() => ActivationVersion++;
+    internal void ActivationChanged()
+    {
+        ActivationVersion++;
+        LookupVersion++;
+    }
+
+    /// <summary>
+    /// Changes whenever a look-up of active components could give another answer: an object's
+    /// activity (<see cref="ActivationVersion"/>) or a component made, destroyed or going active
+    /// or inactive. Several cameras in one frame can share one look-up while it stays.
+    /// </summary>
+    internal long LookupVersion { get; private set; }
+
+    internal void LookupChanged() => LookupVersion++;
 
     internal void RegisterComponent(Component c)
     {
@@ -476,6 +489,7 @@ public sealed class World
         if (_activeComponents.Capacity < _components.Capacity) _activeComponents.Capacity = _components.Capacity;
         c.Sequence = _nextSequence++;
         foreach (var index in IndexesOf(c)) index.Registered();
+        LookupVersion++;
         QueueStart(c);
         _componentsVersion++;
     }
@@ -487,6 +501,7 @@ public sealed class World
             _componentsVersion++;
             foreach (var index in IndexesOf(c)) index.Unregistered();
         }
+        LookupVersion++;
         if (c.OnActiveObject) ObjectActivityChanged(c, false);
     }
 
@@ -494,6 +509,7 @@ public sealed class World
     internal void ObjectActivityChanged(Component c, bool active)
     {
         // By creation order: the indexes stay in the order a walk of every component has.
+        LookupVersion++;
         ComponentTypeIndex.SetInOrder(_activeComponents, c, active);
         foreach (var index in IndexesOf(c)) index.Set(c, active);
     }

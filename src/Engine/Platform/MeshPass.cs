@@ -24,6 +24,8 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
 
     private readonly List<DrawItem> _items = new();
     private readonly List<Renderer> _renderers = new();
+    private World? _renderersWorld;
+    private long _renderersVersion = -1;
     private readonly List<Light> _lights = new();
     private bool _outlines = true;
     // The camera's lights as the toon shader reads them, and the toon program for their counts.
@@ -123,8 +125,14 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var camPos = camera.Transform.Position;
         var camRight = camera.Transform.Right;
         var camUp = camera.Transform.Up;
-        _renderers.Clear();
-        world.FindAll(_renderers);
+        // The cameras of one frame share one look-up of the renderers, while nothing changes between them.
+        if (_renderersWorld != world || _renderersVersion != world.LookupVersion)
+        {
+            _renderers.Clear();
+            world.FindAll(_renderers);
+            _renderersWorld = world;
+            _renderersVersion = world.LookupVersion;
+        }
         for (var sequence = 0; sequence < _renderers.Count; sequence++)
         {
             var r = _renderers[sequence];

@@ -152,6 +152,8 @@ public sealed class FrameBookkeepingTests
         for (var i = 0; i < 8; i++) objects.Add(world.CreateObject("o" + i, i % 3 == 0 ? null : objects[i - 1].Transform));
         var random = new Random(5);
         SceneLoadOperation? held = null;
+        var kept = new List<Tagged>();
+        var keptVersion = -1L;
         for (var step = 0; step < 3000; step++)
         {
             if (step == 1500) world.KeepIndexOf<OtherMarker>();
@@ -205,6 +207,10 @@ public sealed class FrameBookkeepingTests
                     break;
                 case 7: world.Tick(1 / 60.0); break;
                 default:
+                    // A look-up kept while the world's look-up version stays must still be right.
+                    if (world.LookupVersion == keptVersion) Assert.True(kept.SequenceEqual(world.FindAll<Tagged>()), $"step {step}: kept look-up");
+                    kept = world.FindAll<Tagged>();
+                    keptVersion = world.LookupVersion;
                     AssertLookups<Marker>(world, step);
                     AssertLookups<Tagged>(world, step);
                     AssertLookups<OtherMarker>(world, step);
