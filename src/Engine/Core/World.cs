@@ -300,10 +300,11 @@ public sealed class World
         if (_typeIndexes.Count == 0) return [];
         var type = c.GetType();
         if (_indexesOfType.TryGetValue(type, out var indexes)) return indexes;
-        indexes = _typeIndexes.Values.Where(i => i.Type.IsAssignableFrom(type)).ToArray();
-        _indexesOfType[type] = indexes;
-        return indexes;
+        return _indexesOfType[type] = IndexesHolding(type);
     }
+
+    // Apart from IndexesOf, whose every call would otherwise make the closure of this filter.
+    private ComponentTypeIndex[] IndexesHolding(Type type) => _typeIndexes.Values.Where(i => i.Type.IsAssignableFrom(type)).ToArray();
 
     private static GameObject? FindActiveByName(GameObject obj, string name)
     {
