@@ -14,7 +14,6 @@ namespace Corvane.Engine.Platform;
 /// </summary>
 internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
 {
-    private static readonly Comparison<DrawItem> ByDrawOrder = DrawOrder.Compare;
     private static readonly Comparison<Light> ByLightPriority = (a, b) =>
     {
         var da = a.Kind == LightKind.Directional ? 0 : 1;
@@ -23,6 +22,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     };
 
     private readonly List<DrawItem> _items = new();
+    // The items' places in drawing order, and a copy of the items to take them from.
+    private readonly ByPlace _byPlace = new();
+    private int[] _places = [];
     private readonly List<Renderer> _renderers = new();
     private World? _renderersWorld;
     private long _renderersVersion = -1;
@@ -169,7 +171,33 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             _items.Add(new DrawItem(r, mesh, material, model, transparent, settings.SortingLayerIndex(r.SortingLayer), r.SortingOrder,
                 material.Queue, Vector3.DistanceSquared(centre, camPos), sequence));
         }
-        _items.Sort(ByDrawOrder);
+        SortItems();
+    }
+
+    private sealed class ByPlace : IComparer<int>
+    {
+        public DrawItem[] Items = [];
+        public int Compare(int x, int y) => DrawOrder.Compare(in Items[x], in Items[y]);
+    }
+
+    // Items are a hundred bytes each: sorting their places and moving each item once costs less
+    // than sorting the items, which copies two of them for every comparison. The order is total
+    // (creation order settles ties), so any sort gives the same list.
+    private void SortItems()
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        // Sized with the list, so they grow only when it does.
+        if (_byPlace.Items.Length < _items.Capacity)
+        {
+            _byPlace.Items = new DrawItem[_items.Capacity];
+            _places = new int[_items.Capacity];
+        }
+        var unsorted = _byPlace.Items;
+        items.CopyTo(unsorted);
+        var places = _places.AsSpan(0, items.Length);
+        for (var i = 0; i < places.Length; i++) places[i] = i;
+        places.Sort(_byPlace);
+        for (var i = 0; i < places.Length; i++) items[i] = unsorted[places[i]];
     }
 
     private void SetLights(World world, Camera camera)
