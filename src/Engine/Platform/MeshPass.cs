@@ -174,10 +174,12 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         SortItems();
     }
 
-    private sealed class ByPlace : IComparer<int>
+    private sealed class ByPlace
     {
         public DrawItem[] Items = [];
-        public int Compare(int x, int y) => DrawOrder.Compare(in Items[x], in Items[y]);
+        // Made once: a sort handed the comparer itself would make this delegate at every call.
+        public readonly Comparison<int> Compare;
+        public ByPlace() => Compare = (x, y) => DrawOrder.Compare(in Items[x], in Items[y]);
     }
 
     // Items are a hundred bytes each: sorting their places and moving each item once costs less
@@ -196,7 +198,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         items.CopyTo(unsorted);
         var places = _places.AsSpan(0, items.Length);
         for (var i = 0; i < places.Length; i++) places[i] = i;
-        places.Sort(_byPlace);
+        places.Sort(_byPlace.Compare);
         for (var i = 0; i < places.Length; i++) items[i] = unsorted[places[i]];
     }
 
