@@ -132,6 +132,7 @@ public abstract class Component
         }
         World.Routines.StopAll(this);
         IsDestroyed = true;
+        World.LookupChanged();
         if (Created) OnDestroy();
     }
 }

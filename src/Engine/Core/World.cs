@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Engine;
 
@@ -17,6 +18,10 @@ public sealed class World
     // active components walk these, not the thousands that pooled notes and effects keep
     // switched off (every camera of every frame looks up its renderers and lights).
     private readonly List<Component> _activeComponents = new();
+    // Of some types (renderers, lights, cameras, canvases: what the renderer looks up every frame)
+    // the world also keeps the active ones apart; and for each component type, the indexes it is in.
+    private readonly Dictionary<Type, ComponentTypeIndex> _typeIndexes = new();
+    private readonly Dictionary<Type, ComponentTypeIndex[]> _indexesOfType = new();
     private readonly List<Component> _updateBuffer = new();
     private readonly List<Component> _afterUpdateBuffer = new();
     // Components that may start at the next start phase, in creation order: each new one, and
@@ -241,6 +246,12 @@ public sealed class World
     /// <summary>The first component of the type on an active object, in creation order.</summary>
     public T? FindFirst<T>() where T : class
     {
+        if (_typeIndexes.TryGetValue(typeof(T), out var index))
+        {
+            foreach (var c in index.Active)
+                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) return Unsafe.As<T>(c);
+            return null;
+        }
         foreach (var c in _activeComponents)
             if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) return t;
         return null;
@@ -256,9 +267,44 @@ public sealed class World
     /// <summary>Adds every component of the type to <paramref name="into"/> (no allocation when it has room).</summary>
     public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
     {
+        if (!includeInactive && _typeIndexes.TryGetValue(typeof(T), out var index))
+        {
+            // Every member is a T: the index took only those.
+            foreach (var c in index.Active)
+                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) into.Add(Unsafe.As<T>(c));
+            return;
+        }
         foreach (var c in includeInactive ? _components : _activeComponents)
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(t);
     }
+
+    /// <summary>
+    /// Keeps the active components of type <typeparamref name="T"/> (and its subtypes) apart from
+    /// now on, so that <see cref="FindAll{T}(List{T}, bool)"/> and <see cref="FindFirst{T}"/> of
+    /// that type walk only them; for types looked up every frame. Looks up the same as before.
+    /// </summary>
+    internal void KeepIndexOf<T>() where T : class
+    {
+        if (_typeIndexes.ContainsKey(typeof(T))) return;
+        var index = new ComponentTypeIndex(typeof(T));
+        foreach (var c in _components)
+            if (c is T) index.Registered();
+        foreach (var c in _activeComponents)
+            if (c is T) index.Active.Add(c);
+        _typeIndexes[typeof(T)] = index;
+        _indexesOfType.Clear();
+    }
+
+    private ComponentTypeIndex[] IndexesOf(Component c)
+    {
+        if (_typeIndexes.Count == 0) return [];
+        var type = c.GetType();
+        if (_indexesOfType.TryGetValue(type, out var indexes)) return indexes;
+        return _indexesOfType[type] = IndexesHolding(type);
+    }
+
+    // Apart from IndexesOf, whose every call would otherwise make the closure of this filter.
+    private ComponentTypeIndex[] IndexesHolding(Type type) => _typeIndexes.Values.Where(i => i.Type.IsAssignableFrom(type)).ToArray();
 
     private static GameObject? FindActiveByName(GameObject obj, string name)
     {
@@ -420,7 +466,20 @@ public sealed class World
     internal long ActivationVersion { get; private set; }
 
     /// <summary>An object's own flag, destruction, construction, parent or element (or an element's activation) changed.</summary>
-    internal void ActivationChanged() => ActivationVersion++;
+    internal void ActivationChanged()
+    {
+        ActivationVersion++;
+        LookupVersion++;
+    }
+
+    /// <summary>
+    /// Changes whenever a look-up of active components could give another answer: an object's
+    /// activity (<see cref="ActivationVersion"/>) or a component made, destroyed or going active
+    /// or inactive. Several cameras in one frame can share one look-up while it stays.
+    /// </summary>
+    internal long LookupVersion { get; private set; }
+
+    internal void LookupChanged() => LookupVersion++;
 
     internal void RegisterComponent(Component c)
     {
@@ -430,34 +489,30 @@ public sealed class World
         // ones are switched on in the middle of a play.
         if (_activeComponents.Capacity < _components.Capacity) _activeComponents.Capacity = _components.Capacity;
         c.Sequence = _nextSequence++;
+        foreach (var index in IndexesOf(c)) index.Registered();
+        LookupVersion++;
         QueueStart(c);
         _componentsVersion++;
     }
 
     internal void UnregisterComponent(Component c)
     {
-        if (_components.Remove(c)) _componentsVersion++;
+        if (_components.Remove(c))
+        {
+            _componentsVersion++;
+            foreach (var index in IndexesOf(c)) index.Unregistered();
+        }
+        LookupVersion++;
         if (c.OnActiveObject) ObjectActivityChanged(c, false);
     }
 
     /// <summary>Keeps the index of components on active objects: called when a component sees its object go active or inactive.</summary>
     internal void ObjectActivityChanged(Component c, bool active)
     {
-        // Binary search by creation order: the index stays in the order a walk of every component has.
-        int lo = 0, hi = _activeComponents.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            var seq = _activeComponents[mid].Sequence;
-            if (seq == c.Sequence)
-            {
-                if (!active) _activeComponents.RemoveAt(mid);
-                return;
-            }
-            if (seq < c.Sequence) lo = mid + 1;
-            else hi = mid - 1;
-        }
-        if (active) _activeComponents.Insert(lo, c);
+        // By creation order: the indexes stay in the order a walk of every component has.
+        LookupVersion++;
+        ComponentTypeIndex.SetInOrder(_activeComponents, c, active);
+        foreach (var index in IndexesOf(c)) index.Set(c, active);
     }
 
     /// <summary>

@@ -15,7 +15,6 @@ namespace Corvane.Engine.Platform;
 /// </summary>
 internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache uniforms, GpuTextures textures, GpuMeshes meshes)
 {
-    private static readonly Comparison<DrawItem> ByDrawOrder = DrawOrder.Compare;
     private static readonly Comparison<Light> ByLightPriority = (a, b) =>
     {
         var da = a.Kind == LightKind.Directional ? 0 : 1;
@@ -24,7 +23,12 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     };
 
     private readonly List<DrawItem> _items = new();
+    // The items' places in drawing order, and a copy of the items to take them from.
+    private readonly ByPlace _byPlace = new();
+    private int[] _places = [];
     private readonly List<Renderer> _renderers = new();
+    private World? _renderersWorld;
+    private long _renderersVersion = -1;
     private readonly List<Light> _lights = new();
     private bool _outlines = true;
     // The camera's lights as the toon shader reads them, and the toon program for their counts.
@@ -160,8 +164,14 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var camPos = camera.Transform.Position;
         var camRight = camera.Transform.Right;
         var camUp = camera.Transform.Up;
-        _renderers.Clear();
-        world.FindAll(_renderers);
+        // The cameras of one frame share one look-up of the renderers, while nothing changes between them.
+        if (_renderersWorld != world || _renderersVersion != world.LookupVersion)
+        {
+            _renderers.Clear();
+            world.FindAll(_renderers);
+            _renderersWorld = world;
+            _renderersVersion = world.LookupVersion;
+        }
         for (var sequence = 0; sequence < _renderers.Count; sequence++)
         {
             var r = _renderers[sequence];
@@ -191,14 +201,42 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             var material = r.Material;
             if (material is null) continue;
             // The outline hull pushes the surface out along its normals by the outline's width.
-            var pad = material.Shader.Lit && _outlines ? r.Overrides.Resolve(material, "_OutlineWidth", 0f) : 0f;
+            var pad = material.Shader.Lit && _outlines ? MaterialValues.Of(r, material).OutlineWidth : 0f;
             if (Culling && !frustum.MayContain(mesh.BoundsMin, mesh.BoundsMax, model, MathF.Max(0f, pad))) continue;
             var transparent = material.Blend != Rendering.BlendMode.Opaque || material.Queue >= 2500;
             var centre = r is MeshRenderer or SpriteRenderer ? r.Transform.Position : (mesh.BoundsMin + mesh.BoundsMax) / 2;
             _items.Add(new DrawItem(r, mesh, material, model, transparent, settings.SortingLayerIndex(r.SortingLayer), r.SortingOrder,
                 material.Queue, Vector3.DistanceSquared(centre, camPos), sequence));
         }
-        _items.Sort(ByDrawOrder);
+        SortItems();
+    }
+
+    private sealed class ByPlace
+    {
+        public DrawItem[] Items = [];
+        // Made once: a sort handed the comparer itself would make this delegate at every call.
+        public readonly Comparison<int> Compare;
+        public ByPlace() => Compare = (x, y) => DrawOrder.Compare(in Items[x], in Items[y]);
+    }
+
+    // Items are a hundred bytes each: sorting their places and moving each item once costs less
+    // than sorting the items, which copies two of them for every comparison. The order is total
+    // (creation order settles ties), so any sort gives the same list.
+    private void SortItems()
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        // Sized with the list, so they grow only when it does.
+        if (_byPlace.Items.Length < _items.Capacity)
+        {
+            _byPlace.Items = new DrawItem[_items.Capacity];
+            _places = new int[_items.Capacity];
+        }
+        var unsorted = _byPlace.Items;
+        items.CopyTo(unsorted);
+        var places = _places.AsSpan(0, items.Length);
+        for (var i = 0; i < places.Length; i++) places[i] = i;
+        places.Sort(_byPlace.Compare);
+        for (var i = 0; i < places.Length; i++) items[i] = unsorted[places[i]];
     }
 
     private void SetLights(World world, Camera camera)
@@ -258,15 +296,14 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var o = item.Renderer.Overrides;
         var shaderDef = mat.Shader;
         var program = shaderDef.Lit ? _toon! : shaderDef == Rendering.Shader.Monitor ? _monitor! : UnlitFor(item);
-        var slot = o.Resolve(mat, "_MainTex", TextureSlot.Empty);
+        ref readonly var values = ref MaterialValues.Of(item.Renderer, mat);
+        var slot = values.MainTexture;
         var texture = slot.Texture ?? Texture.White;
         var flip = texture is RenderTexture ? 1f : 0f;
         var st = new Vector4(slot.Scale, slot.Offset.X, slot.Offset.Y);
-        var tintName = shaderDef.HasProperty("_TintColor") ? "_TintColor" : "_Color";
-        var tint = o.Resolve(mat, tintName, Rgba.White);
-        var gain = 1f;
-        if (shaderDef == Rendering.Shader.Additive) gain = 2f * o.Resolve(mat, "_Power", 1f);
-        var scroll = o.Resolve(mat, "_ScrollSpeed", Vector2.Zero);
+        var tint = values.Tint;
+        var gain = values.Gain;
+        var scroll = values.Scroll;
         var transform = Matrix4x4.Transpose(item.Model);
 
         if (_outlines && shaderDef.Lit && o.Resolve(mat, "_OutlineWidth", 0f) is var width and > 0f)
@@ -286,11 +323,11 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         uniforms.Set(s, program.Tint, tint);
         if (shaderDef.Lit)
         {
-            uniforms.Set(s, program.Shade, o.Resolve(mat, "_ShadeColor", Rgba.Gray));
-            uniforms.Set(s, program.Rim, o.Resolve(mat, "_RimColor", Rgba.White));
-            uniforms.Set(s, program.RimPower, o.Resolve(mat, "_RimPower", 3f));
-            uniforms.Set(s, program.Steps, o.Resolve(mat, "_Steps", 3f));
-            uniforms.Set(s, program.Emission, o.Resolve(mat, "_Emission", Rgba.Black));
+            uniforms.Set(s, program.Shade, values.Shade);
+            uniforms.Set(s, program.Rim, values.Rim);
+            uniforms.Set(s, program.RimPower, values.RimPower);
+            uniforms.Set(s, program.Steps, values.Steps);
+            uniforms.Set(s, program.Emission, values.Emission);
         }
         if (shaderDef == Rendering.Shader.Monitor) SubmitMonitor(rl, program, texture, transform, mat, o);
         else Submit(rl, program, texture, transform);

@@ -30,6 +30,10 @@ public sealed class SceneRenderer : IRenderer
     public void Initialize(World world)
     {
         _shaders.Load();
+        // Looked up every frame: the world keeps these apart from the thousands of other components.
+        world.KeepIndexOf<Camera>();
+        world.KeepIndexOf<Renderer>();
+        world.KeepIndexOf<Light>();
         _fonts = new FontAtlas(world.Resources);
         _fonts.Check();
         _meshPass = new MeshPass(_shaders, _uniforms, _textures, _meshes);

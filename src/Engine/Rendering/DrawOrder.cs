@@ -9,7 +9,7 @@ namespace Corvane.Engine.Rendering;
 /// </summary>
 internal static class DrawOrder
 {
-    public static int Compare(DrawItem a, DrawItem b)
+    public static int Compare(in DrawItem a, in DrawItem b)
     {
         if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
         if (!a.Transparent)

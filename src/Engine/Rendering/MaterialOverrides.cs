@@ -26,6 +26,9 @@ public sealed class MaterialOverrides
     /// <summary>No value was ever set or prepared here: nothing gives the renderer values of its own.</summary>
     public bool IsUnused => _values.Count == 0;
 
+    /// <summary>Counts changes: what a renderer derives from its overrides holds until it moves.</summary>
+    internal int Version { get; private set; }
+
     public void SetColor(string name, Rgba value) => Set(name, value);
     public void SetFloat(string name, float value) => Set(name, value);
     public void SetVector(string name, Vector2 value) => Set(name, value);
@@ -48,6 +51,7 @@ public sealed class MaterialOverrides
         if (!_values.TryGetValue(name, out var e) || !e.IsSet) return false;
         e.IsSet = false;
         _setCount--;
+        Version++;
         return true;
     }
 
@@ -55,6 +59,7 @@ public sealed class MaterialOverrides
     {
         foreach (var e in _values.Values) e.IsSet = false;
         _setCount = 0;
+        Version++;
     }
 
     /// <summary>
@@ -79,6 +84,7 @@ public sealed class MaterialOverrides
 
     private void Set<T>(string name, T value) where T : struct
     {
+        Version++;
         if (!_values.TryGetValue(name, out var e))
         {
             _values[name] = new Entry(value);

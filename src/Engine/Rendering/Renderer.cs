@@ -67,6 +67,9 @@ public abstract class Renderer : Component
     /// <summary>Values drawn over the materials without copying them.</summary>
     public MaterialOverrides Overrides { get; } = new();
 
+    /// <summary>What its draws read from its material and overrides, kept by the renderer (<see cref="MaterialValues.Of"/>).</summary>
+    internal MaterialValues DrawValues;
+
     public string SortingLayer { get; set; } = "Default";
     public int SortingOrder { get; set; }
 

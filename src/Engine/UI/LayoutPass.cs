@@ -19,31 +19,51 @@ internal static class LayoutPass
 
     private static void Visit(GameObject obj, UiRect frame, float alpha, bool hittable, RectangleF? clip, List<UiDrawItem> items, Vector2 screen)
     {
+        // One walk over the object's components finds what a look-up of each kind would (the
+        // first live mask and layout group); the graphics follow in a second only when it has any.
+        Mask? mask = null;
+        LayoutGroup? layout = null;
+        var graphics = false;
         foreach (var c in obj.Components)
         {
-            if (c is AlphaGroup { IsDestroyed: false } g)
+            if (c.IsDestroyed) continue;
+            switch (c)
             {
-                alpha *= Math.Clamp(g.Alpha, 0f, 1f);
-                hittable &= g.BlocksHits && g.Interactable;
+                case AlphaGroup g:
+                    alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+                    hittable &= g.BlocksHits && g.Interactable;
+                    break;
+                case Mask m:
+                    mask ??= m;
+                    break;
+                case LayoutGroup l:
+                    layout ??= l;
+                    break;
+                case Graphic:
+                    graphics = true;
+                    break;
             }
         }
-        var masked = obj.GetComponent<Mask>() is { Enabled: true };
+        var masked = mask is { Enabled: true };
         if (masked)
         {
             var r = frame.ScreenRect;
             clip = clip is { } outer ? Intersect(outer, r) : r;
             items.Add(new UiDrawItem(null, alpha, hittable, clip, UiDrawStep.PushClip));
         }
-        foreach (var c in obj.Components)
-            if (c is Graphic { Enabled: true, IsDestroyed: false } graphic)
-                items.Add(new UiDrawItem(graphic, alpha, hittable, clip, UiDrawStep.Graphic));
+        if (graphics)
+        {
+            foreach (var c in obj.Components)
+                if (c is Graphic { Enabled: true, IsDestroyed: false } graphic)
+                    items.Add(new UiDrawItem(graphic, alpha, hittable, clip, UiDrawStep.Graphic));
+        }
 
-        obj.GetComponent<LayoutGroup>()?.Arrange(frame);
+        layout?.Arrange(frame);
         foreach (var childTransform in obj.Transform.Children)
         {
             var child = childTransform.GameObject;
             if (!child.ActiveSelf) continue;
-            var rect = child.GetComponent<UiRect>();
+            var rect = RectOf(child);
             if (rect is null)
             {
                 Visit(child, frame, alpha, hittable, clip, items, screen);
@@ -53,6 +73,14 @@ internal static class LayoutPass
             Visit(child, rect, alpha, hittable, clip, items, screen);
         }
         if (masked) items.Add(new UiDrawItem(null, alpha, hittable, clip, UiDrawStep.PopClip));
+    }
+
+    // What GetComponent<UiRect> gives, by an exact type test rather than the generic one.
+    private static UiRect? RectOf(GameObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is UiRect rect && !c.IsDestroyed) return rect;
+        return null;
     }
 
     /// <summary>Computes a child's rectangle and its mapping to window pixels from its parent's.</summary>

@@ -23,6 +23,7 @@ public sealed class UiSystem
     private UiSystem(World world)
     {
         _world = world;
+        world.KeepIndexOf<Canvas>();
         world.AddSystem(FramePhase.Input, _ => Step());
     }
 

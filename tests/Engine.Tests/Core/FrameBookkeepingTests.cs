@@ -127,7 +127,9 @@ public sealed class FrameBookkeepingTests
         Assert.True(held.ActiveInHierarchy);
     }
 
-    private sealed class Marker : Component;
+    private abstract class Tagged : Component;
+
+    private sealed class Marker : Tagged;
 
     private sealed class OtherMarker : Component;
 
@@ -135,6 +137,10 @@ public sealed class FrameBookkeepingTests
     public void Lookups_of_active_components_give_what_a_walk_over_every_component_gives_in_creation_order()
     {
         var world = new World();
+        // Marker and its base class kept apart from the start, OtherMarker from the middle on,
+        // Component never: each look-up must give what the walk gives.
+        world.KeepIndexOf<Marker>();
+        world.KeepIndexOf<Tagged>();
         world.Templates.Register("Prefabs/Pair", w =>
         {
             var root = w.CreateObject("Pair");
@@ -146,8 +152,11 @@ public sealed class FrameBookkeepingTests
         for (var i = 0; i < 8; i++) objects.Add(world.CreateObject("o" + i, i % 3 == 0 ? null : objects[i - 1].Transform));
         var random = new Random(5);
         SceneLoadOperation? held = null;
+        var kept = new List<Tagged>();
+        var keptVersion = -1L;
         for (var step = 0; step < 3000; step++)
         {
+            if (step == 1500) world.KeepIndexOf<OtherMarker>();
             objects.RemoveAll(o => o.IsDestroyed);
             if (objects.Count < 3) objects.Add(world.CreateObject("fresh" + step));
             var o = objects[random.Next(objects.Count)];
@@ -198,7 +207,13 @@ public sealed class FrameBookkeepingTests
                     break;
                 case 7: world.Tick(1 / 60.0); break;
                 default:
+                    // A look-up kept while the world's look-up version stays must still be right.
+                    if (world.LookupVersion == keptVersion) Assert.True(kept.SequenceEqual(world.FindAll<Tagged>()), $"step {step}: kept look-up");
+                    kept = world.FindAll<Tagged>();
+                    keptVersion = world.LookupVersion;
                     AssertLookups<Marker>(world, step);
+                    AssertLookups<Tagged>(world, step);
+                    AssertLookups<OtherMarker>(world, step);
                     AssertLookups<Component>(world, step);
                     break;
             }

@@ -128,6 +128,32 @@ public sealed class MeshPassWindowTests
         });
     }
 
+    // A play draws every frame: once its meshes are up, drawing opaque, transparent and joined
+    // items must make no garbage on the drawing thread (a per-frame sort or look-up that made a
+    // delegate or a closure did, a hundred bytes a camera).
+    [Fact]
+    public void Drawing_steady_frames_allocates_nothing()
+    {
+        var world = Scene();
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        ScreenPixels.InWindow(world, Width, Height, "steady drawing test", renderer =>
+        {
+            long drawn = 0;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                world.Tick(1 / 60.0);
+                Raylib_cs.Raylib.BeginDrawing();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Render(world);
+                if (frame >= 30) drawn += GC.GetAllocatedBytesForCurrentThread() - before;
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            Assert.True(renderer.LastMeshDraws > 5, $"{renderer.LastMeshDraws} draws");
+            Assert.Equal(0, drawn);
+        });
+    }
+
     /// <summary>
     /// A lit floor under four small lamps (point, spot, point, spot, as the shader does not sum
     /// them), each over one of four balls and too short to reach the others, and a directional

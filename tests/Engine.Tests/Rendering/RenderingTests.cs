@@ -247,7 +247,7 @@ public sealed class RenderingTests
             Item("second flare", true, distance: 20, sequence: 8),
             Item("first flare", true, distance: 20, sequence: 2),
         };
-        items.Sort(DrawOrder.Compare);
+        items.Sort((a, b) => DrawOrder.Compare(a, b));
         Assert.Equal(["floor", "wall", "far glow", "first flare", "second flare", "near glow", "late queue", "ordered", "front layer"], items.Select(i => i.Material.Name));
     }
 }

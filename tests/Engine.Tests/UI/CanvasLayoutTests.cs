@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine.Rendering;
 using Corvane.Engine.UI;
 
 namespace Corvane.Engine.Tests.UI;
@@ -109,6 +110,50 @@ public sealed class CanvasLayoutTests
         UiSystem.Of(ui.World).Refresh();
         Assert.Equal(new RectangleF(5, 5, 50, 40), a.ScreenRect);
         Assert.Equal(new RectangleF(65, 5, 70, 40), b.ScreenRect);
+    }
+
+    private sealed class StepPainter : IUiPainter
+    {
+        public List<string> Steps { get; } = new();
+        public void DrawTexture(Texture texture, RectangleF source, RectangleF dest, Rgba color, float rotation, Vector2 pivot) => Steps.Add($"draw {dest.X} {color.A}");
+        public void DrawTriangles(Texture texture, ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uvs, Rgba color) => Steps.Add("triangles");
+        public void DrawText(string text, RectangleF rect, TextStyle style) => Steps.Add("text " + text);
+        public void PushClip(RectangleF rect) => Steps.Add($"clip {rect.X} {rect.Y} {rect.Width} {rect.Height}");
+        public void PopClip() => Steps.Add("pop");
+    }
+
+    // The first live mask of an object decides whether it clips, alpha groups multiply down the
+    // tree, and switched-off or destroyed parts are left out: the layout's list in drawing order.
+    [Fact]
+    public void The_draw_list_follows_masks_alpha_groups_and_what_is_switched_off()
+    {
+        var ui = new UiFixture();
+        var panel = UiBuilder.CreateImage(ui.Root, "Panel", null, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100));
+        panel.Rect.Pivot = Vector2.Zero;
+        panel.GameObject.AddComponent<AlphaGroup>(g => g.Alpha = 0.5f);
+        panel.GameObject.AddComponent<Mask>();
+        var inner = UiBuilder.CreateImage(panel.Transform, "Inner", null, Vector2.Zero, new Vector2(10, 0), new Vector2(20, 20));
+        inner.Rect.Pivot = Vector2.Zero;
+        inner.GameObject.AddComponent<Mask>(m => m.Enabled = false);
+        inner.GameObject.AddComponent<Mask>();
+        inner.GameObject.AddComponent<AlphaGroup>(g => g.Alpha = 0.5f);
+        var gone = inner.GameObject.AddComponent<AlphaGroup>(g => g.Alpha = 0f);
+        ui.World.DestroyImmediate(gone);
+        var off = UiBuilder.CreateImage(panel.Transform, "Off", null, Vector2.Zero, new Vector2(30, 0), new Vector2(20, 20));
+        off.Enabled = false;
+        var hidden = UiBuilder.CreateImage(panel.Transform, "Hidden", null, Vector2.Zero, new Vector2(40, 0), new Vector2(20, 20));
+        hidden.GameObject.SetActive(false);
+        var masked = UiBuilder.CreateRect(panel.Transform, "Masked", Vector2.Zero, new Vector2(50, 0), new Vector2(20, 20));
+        masked.Pivot = Vector2.Zero;
+        masked.GameObject.AddComponent<Mask>();
+        var last = UiBuilder.CreateImage(masked.Transform, "Last", null, Vector2.Zero, new Vector2(5, 0), new Vector2(5, 5));
+        last.Rect.Pivot = Vector2.Zero;
+        ui.Frame();
+        var painter = new StepPainter();
+        UiSystem.Of(ui.World).Paint(painter);
+        Assert.Equal(
+            ["clip 100 100 200 100", "draw 100 0.5", "draw 110 0.25", "clip 150 100 20 20", "draw 155 0.5", "pop", "pop"],
+            painter.Steps);
     }
 
     [Fact]

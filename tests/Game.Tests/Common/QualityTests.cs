@@ -40,6 +40,30 @@ public sealed class QualityTests : IDisposable
         Assert.True(fx.IsDestroyed);
     }
 
+    // Made in the middle of a frame once the settings exist (as the stage is, when its scene
+    // activates), a heavy object must be gone when that frame is drawn, and a light one stays.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void An_object_made_mid_frame_goes_before_that_frame_is_drawn(int quality, bool removed)
+    {
+        var (world, _) = Ready(quality);
+        GameObject? wash = null;
+        world.AddSystem(FramePhase.Update, w =>
+        {
+            if (wash is not null) return;
+            wash = w.CreateObject("WashPoint1");
+            wash.AddComponent<Light>();
+            wash.AddComponent<QualityController>(q => q._thresholdQuality = 2);
+        });
+        world.Tick(1 / 60.0);
+        Assert.NotNull(wash);
+        Assert.Equal(removed, wash.IsDestroyed);
+        Assert.Equal(removed ? 0 : 1, world.FindAll<Light>().Count);
+        world.Tick(1 / 60.0);
+        Assert.Equal(removed, wash.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(4, true, true, true, true)]
     [InlineData(3, false, true, true, true)]
