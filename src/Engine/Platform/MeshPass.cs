@@ -49,13 +49,6 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
 
     private readonly ParticleBatcher _batcher = new();
 
-    /// <summary>Handing the drawn part of a pass to the driver before its first dense mesh; off only where a test or bench compares.</summary>
-    internal static bool HandOverEarly { get; set; } = true;
-
-    // A mesh of at least this many indices (1,000 triangles) counts as dense.
-    private const int DenseIndices = 3000;
-    private bool _handedOver;
-
     public void Draw(World world, Camera camera, Vector2 surface)
     {
         _unlit ??= new MeshProgram(shaders.Unlit, uniforms);
@@ -101,7 +94,6 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
                 else Rlgl.DisableDepthMask();
                 blend = mb;
             }
-            HandOverBeforeDense(i, item);
             Rendering.Mesh? mesh = null;
             var joined = Batching ? _batcher.Join(_items, i, out mesh) : 1;
             if (joined > 1 && mesh is not null)
@@ -118,28 +110,6 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         Rlgl.EnableBackfaceCulling();
         LastDrawCount = draws;
         Raylib.EndMode3D();
-    }
-
-    /// <summary>
-    /// Once in a pass, before its first dense mesh (a character after the set), flushes what was
-    /// drawn so far. Software GL sets triangles up on this thread and rasterises them on its own
-    /// threads only once the commands are flushed, which otherwise happens when the picture is
-    /// next read or shown: the set's large surfaces, most of the picture's pixels, then shade
-    /// while this thread sets up the dense meshes, instead of after it. Changes no pixel.
-    /// </summary>
-    private void HandOverBeforeDense(int index, in DrawItem item)
-    {
-        if (index == 0)
-        {
-            _handedOver = false;
-            return;
-        }
-        if (_handedOver || !HandOverEarly || item.Mesh.IndexCount < DenseIndices) return;
-        _handedOver = true;
-        // raylib's batch flush unbinds the program even when it has nothing to draw.
-        Rlgl.DrawRenderBatchActive();
-        ForgetState();
-        GlFlush.Now();
     }
 
     private void SetFrameUniforms(RlShader s, World world, RenderSettings settings, Camera camera)
