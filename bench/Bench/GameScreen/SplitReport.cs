@@ -8,8 +8,9 @@ namespace Corvane.Bench.GameScreen;
 
 /// <summary>
 /// Where one exact state of a play spends its drawing: the state at SECONDS (as for `redraw`) is
-/// drawn FRAMES times per variant, the variants taking turns frame by frame so that a change in
-/// the machine's load touches them all alike. The variants switch one of the quality level's
+/// drawn FRAMES times per variant, the variants taking turns in runs of 20 frames so that a change
+/// in the machine's load touches them all alike (the first 3 frames of each run are not counted:
+/// the driver may carry work or state over from the variant before). The variants switch one of the quality level's
 /// render settings at a time (as it is; no outlines; no image effects; the lowest level's render
 /// scale; all three), so the differences between their figures are what each switch costs.
 /// Prints, per variant, the median wall time of a frame (driver finished), the median CPU time
@@ -41,10 +42,11 @@ internal static class SplitReport
         ];
         var figures = variants.Select(_ => (Wall: new List<double>(), Cpu: new List<double>(), Main: new List<double>())).ToArray();
         var process = Process.GetCurrentProcess();
-        const int Warm = 3;
-        for (var i = 0; i < (count + Warm) * variants.Length; i++)
+        const int RunLength = 20, Settle = 3;
+        var runs = (count + RunLength - Settle - 1) / (RunLength - Settle) + 1;
+        for (var i = 0; i < runs * RunLength * variants.Length; i++)
         {
-            var k = i % variants.Length;
+            var k = i / RunLength % variants.Length;
             var v = variants[k];
             settings.Outlines = v.Outlines;
             settings.ImageEffects = v.Effects;
@@ -60,7 +62,8 @@ internal static class SplitReport
             process.Refresh();
             var cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
             Raylib.EndDrawing();
-            if (i < Warm * variants.Length) continue;
+            // The first round warms everything up; then the first frames of each run settle.
+            if (i < RunLength * variants.Length || i % RunLength < Settle) continue;
             figures[k].Wall.Add(ms);
             figures[k].Cpu.Add(cpuMs);
             figures[k].Main.Add(main);
