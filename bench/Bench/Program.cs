@@ -49,6 +49,12 @@ internal static class Program
             var inv = System.Globalization.CultureInfo.InvariantCulture;
             Environment.Exit(GameScreen.RedrawReport.Run(int.Parse(redrawLevel, inv), double.Parse(redrawAt, inv), int.Parse(redrawFrames, inv)));
         }
+        if (args is ["split", { } splitLevel, { } splitAt, { } splitFrames, ..])
+        {
+            // What each of the level's render switches costs in one exact state: `-- split QUALITY SECONDS FRAMES`.
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            Environment.Exit(GameScreen.SplitReport.Run(int.Parse(splitLevel, inv), double.Parse(splitAt, inv), int.Parse(splitFrames, inv)));
+        }
         if (args is ["title", ..])
         {
             Title.TitleReport.Run();

@@ -36,7 +36,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxLights];
     private readonly MeshProgram?[,,] _toonPrograms = new MeshProgram?[Light.MaxLights + 1, Light.MaxLights + 1, Light.MaxLights + 1];
-    private MeshProgram? _unlit, _unlitParts, _toon, _monitor;
+    private MeshProgram? _unlit, _unlitParts, _toon, _monitor, _outline;
     private Matrix4x4 _view, _projection;
     private uint _texture0, _texture1;
 
@@ -48,6 +48,9 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
 
     /// <summary>Joining runs of small draws of one material into one draw; off only where a test compares pictures.</summary>
     internal static bool Batching { get; set; } = true;
+
+    /// <summary>Outline hulls through the plain unlit program; on only where a test compares pictures.</summary>
+    internal static bool FlatHulls { get; set; }
 
     private readonly DrawBatcher _batcher = new();
     // Where the unlit program's transforms of a joined draw's second and later parts go (-1: it
@@ -311,7 +314,8 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
             Rlgl.DrawRenderBatchActive();
             ForgetState();
             Rlgl.SetCullFace(0);
-            var hull = _unlit!;
+            // The same pixels as the unlit program with a white texture, without its texture read.
+            var hull = FlatHulls ? _unlit! : _outline ??= new MeshProgram(shaders.Outline, uniforms);
             SetCommon(hull, st, Vector2.Zero, flip, width, 1f);
             uniforms.Set(hull.Shader, hull.Tint, o.Resolve(mat, "_OutlineColor", Rgba.Black));
             Submit(rl, hull, Texture.White, transform);

@@ -18,6 +18,7 @@ internal sealed class ShaderPrograms : IDisposable
     public RlShader UnlitParts { get; private set; }
     private readonly Dictionary<(int, int, int), RlShader> _toon = new();
     public RlShader Monitor { get; private set; }
+    public RlShader Outline { get; private set; }
     public RlShader Bright { get; private set; }
     public RlShader Blur { get; private set; }
     public RlShader Compose { get; private set; }
@@ -29,6 +30,7 @@ internal sealed class ShaderPrograms : IDisposable
         Unlit = Compile("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment, null);
         UnlitParts = Compile("unlit, joinable", ShaderSources.PartsVertex, ShaderSources.UnlitFragment, Unlit);
         Monitor = Compile("monitor", ShaderSources.MeshVertex, ShaderSources.MonitorFragment, Unlit);
+        Outline = Compile("outline", ShaderSources.OutlineVertex, ShaderSources.OutlineFragment, Unlit);
         Bright = Compile("bloom bright pass", null, ShaderSources.BrightFragment, null);
         Blur = Compile("blur", null, ShaderSources.BlurFragment, null);
         Compose = Compile("image effects", null, ShaderSources.ComposeFragment, null);

@@ -78,7 +78,45 @@ internal static class ShaderSources
     /// <summary>How many parts one joined draw of the unlit program can have (the size of its <c>mvp</c> array).</summary>
     public const int JoinedDraws = 32;
 
-    /// <summary>Texture times tint times vertex colour; also the outline hull (a flat tint) and the additive glow.</summary>
+    /// <summary>
+    /// The outline hull: the mesh pushed out along its normals to where <see cref="MeshVertex"/>
+    /// puts it, carrying only the vertex colour on to the pixels.
+    /// </summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform float uOutline;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            vec3 p = vertexPosition + vertexNormal * uOutline;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The hull's flat tint times the vertex colour: what <see cref="UnlitFragment"/> gives it with
+    /// a white texture and a gain of 1, without reading a texture for every pixel of the hull.
+    /// </summary>
+    public const string OutlineFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec4 uTint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = uTint * fragColor * colDiffuse;
+            if (c.a <= 0.003) discard;
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>Texture times tint times vertex colour; also the additive glow.</summary>
     public const string UnlitFragment = """
         #version 330
         in vec2 fragTexCoord;
