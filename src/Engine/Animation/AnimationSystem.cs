@@ -11,6 +11,7 @@ public sealed class AnimationSystem
 {
     private readonly List<Animator> _animators = new();
     private readonly List<SkinnedMeshRenderer> _renderers = new();
+    private readonly List<ModelDetail> _details = new();
     private readonly World _world;
 
     private AnimationSystem(World world)
@@ -37,6 +38,8 @@ public sealed class AnimationSystem
     internal void Remove(Animator a) => _animators.Remove(a);
     internal void Add(SkinnedMeshRenderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
     internal void Remove(SkinnedMeshRenderer r) => _renderers.Remove(r);
+    internal void Add(ModelDetail d) { if (!_details.Contains(d)) _details.Add(d); }
+    internal void Remove(ModelDetail d) => _details.Remove(d);
 
     private void Animate()
     {
@@ -60,6 +63,8 @@ public sealed class AnimationSystem
         // Deformed vertices only feed drawing; a mesh deforms at its next drawn frame if its
         // bones or weights changed meanwhile.
         if (!_world.DrawsPixels) return;
+        // A model whose light camera draws this frame shows it the light meshes first, so they deform too.
+        for (var i = 0; i < _details.Count; i++) _details[i].FollowLightCamera();
         for (var i = 0; i < _renderers.Count; i++)
             if (_renderers[i].IsActiveAndEnabled) _renderers[i].Deform();
     }

@@ -178,7 +178,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         for (var sequence = 0; sequence < _renderers.Count; sequence++)
         {
             var r = _renderers[sequence];
-            if (!r.Enabled || !r.Visible || !camera.Draws(r.GameObject.Layer)) continue;
+            if (!r.Enabled || !r.Visible || !camera.Draws(r)) continue;
             Rendering.Mesh? mesh;
             var model = Matrix4x4.Identity;
             switch (r)

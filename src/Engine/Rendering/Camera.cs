@@ -57,7 +57,21 @@ public sealed class Camera : Component
     /// <summary>How much taller than <see cref="FieldOfView"/> (or <see cref="OrthographicSize"/>) the view is drawn at this aspect.</summary>
     public float HeightFactor(float aspect) => FitAspect is { } fit && fit > 0 && aspect > 0 && aspect < fit ? fit / aspect : 1f;
 
+    /// <summary>
+    /// A small picture (a monitor's feed) that draws the light stand-ins of a model whose
+    /// <c>ModelDetail</c> names this camera, while the other cameras show its full meshes.
+    /// </summary>
+    public bool PrefersLightModels { get; set; }
+
     public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>Whether this camera draws <paramref name="renderer"/>: its layer, and which level of a model's detail the camera takes.</summary>
+    public bool Draws(Renderer renderer) => Draws(renderer.GameObject.Layer) && renderer.DetailCameras switch
+    {
+        DetailCameras.Full => !PrefersLightModels,
+        DetailCameras.Light => PrefersLightModels,
+        _ => true,
+    };
 
     /// <summary>The tagged main camera, else the enabled window camera of lowest depth; null without cameras.</summary>
     public static Camera? Main(World world)

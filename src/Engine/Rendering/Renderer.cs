@@ -75,4 +75,7 @@ public abstract class Renderer : Component
 
     /// <summary>Whether the renderer draws; the object's layer decides which cameras see it.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>For one level of a model's detail: which cameras draw it (all of them unless the model says otherwise).</summary>
+    public DetailCameras DetailCameras { get; set; } = DetailCameras.All;
 }

@@ -49,6 +49,49 @@ public sealed class ModelDetailTests
     }
 
     [Fact]
+    public void A_light_camera_takes_the_light_meshes_on_the_frames_it_draws_while_the_other_cameras_keep_the_full_ones()
+    {
+        var (world, detail, full, light) = Spawn(GltfFixture.Build(withLight: true));
+        var main = world.CreateObject("Main").AddComponent<Camera>();
+        var small = world.CreateObject("Small").AddComponent<Camera>(c => c.PrefersLightModels = true);
+        var fullDraw = full.GetComponent<MeshRenderer>()!;
+        var lightDraw = light.GetComponent<MeshRenderer>()!;
+        detail!.LightCamera = small;
+        full.SetBlendShapeWeight(0, 50);
+        world.Tick(1 / 60.0);
+        Assert.True(Drawn(full) && Drawn(light));
+        Assert.True(main.Draws(fullDraw) && !main.Draws(lightDraw));
+        Assert.True(small.Draws(lightDraw) && !small.Draws(fullDraw));
+        // Deformed in the frame it is drawn, with the full mesh's weights.
+        Assert.Equal(2.5f, light.Positions[14].Y, 5);
+
+        // Between the frames the small picture draws, the light mesh is neither drawn nor deformed.
+        small.Enabled = false;
+        world.Tick(1 / 60.0);
+        Assert.False(Drawn(light));
+        Assert.True(main.Draws(fullDraw));
+        var hiddenVersion = light.Version;
+        full.SetBlendShapeWeight(0, 0);
+        world.Tick(1 / 60.0);
+        Assert.Equal(hiddenVersion, light.Version);
+
+        // At the light level every camera takes the light meshes.
+        small.Enabled = true;
+        detail.Level = 1;
+        world.Tick(1 / 60.0);
+        Assert.False(Drawn(full));
+        Assert.True(main.Draws(lightDraw) && small.Draws(lightDraw));
+        Assert.Equal(2f, light.Positions[14].Y, 5);
+
+        // Back at the full level without a light camera, nothing is split.
+        detail.Level = 0;
+        detail.LightCamera = null;
+        world.Tick(1 / 60.0);
+        Assert.False(Drawn(light));
+        Assert.True(main.Draws(fullDraw) && small.Draws(fullDraw));
+    }
+
+    [Fact]
     public void A_light_mesh_whose_shapes_differ_from_its_full_one_is_never_drawn_and_a_model_without_one_gets_no_detail()
     {
         var renamed = GltfFixture.WithJson(GltfFixture.Build(withLight: true), json =>

@@ -34,6 +34,25 @@ public sealed class StageCharacterDetailTests
         AssertShows(rig.One<StageCharacterController>(), level);
     }
 
+    [Theory]
+    // Only where the stage camera may take either level does the monitors' small picture take the light meshes alone.
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void The_monitors_camera_takes_her_light_meshes_where_the_quality_switches_between_them(int quality, bool split)
+    {
+        var rig = new StageRig(Chart.Solvenne, quality);
+        rig.PlayTo(1.0);
+        var detail = rig.One<StageCharacterController>()._createdCharaObject!.GetComponent<ModelDetail>()!;
+        if (!split)
+        {
+            Assert.Null(detail.LightCamera);
+            return;
+        }
+        Assert.Same(rig.One<MonitorFeed>()._camera, detail.LightCamera);
+        Assert.True(detail.LightCamera!.PrefersLightModels);
+    }
+
     [Fact]
     public void A_view_that_keeps_the_full_meshes_keeps_them_through_a_costume_change_even_at_the_lowest_quality()
     {

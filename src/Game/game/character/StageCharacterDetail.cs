@@ -11,6 +11,8 @@ namespace Corvane.Game.Character;
 /// large her head is in the stage camera's picture (<see cref="GraphicsQuality.Level.LightCharacterBelow"/>):
 /// the face and the hair's locks are where the full meshes show their detail, so a shot of her
 /// from the knees up still takes the light ones and a close-up of her face the full ones.
+/// The monitors' camera, whose picture is small, takes the light meshes at any size wherever the
+/// quality ever takes them, even while the stage camera shows the full ones.
 /// The title and the model viewer, which show her close, never have it and keep the full meshes.
 /// </summary>
 public sealed class StageCharacterDetail : Component
@@ -24,6 +26,8 @@ public sealed class StageCharacterDetail : Component
     private ModelDetail? _detail;
     private Transform? _head;
     private Camera? _camera;
+    private Camera? _lightCamera;
+    private int _lightCameraSearch;
     private readonly List<Camera> _cameras = new();
 
     protected override void OnCreate()
@@ -43,6 +47,8 @@ public sealed class StageCharacterDetail : Component
         var quality = DataManager.Instance?._setting?._quality ?? Setting.DefaultQualityValue();
         var below = GraphicsQuality.For(quality).LightCharacterBelow;
         _detail.Level = Choose(below, float.IsFinite(below) && below > 0f ? ShareOfPicture() : 0f, _detail.Level);
+        // Where the light meshes are always drawn (or never), there is nothing to split.
+        _detail.LightCamera = float.IsFinite(below) && below > 0f ? LightCamera() : null;
     }
 
     /// <summary>The level for her on-screen share of the picture's height, given the level she has now.</summary>
@@ -76,6 +82,21 @@ public sealed class StageCharacterDetail : Component
         World.FindAll(_cameras);
         foreach (var c in _cameras)
             if (c.Enabled && c.Target is null && c.GameObject.Tag == Camera.MainTag) return _camera = c;
+        return null;
+    }
+
+    // The camera of a small picture that prefers light models, kept while its object lives: it
+    // is switched off between the frames it draws, so only its object's going is a reason to look
+    // again. A stage without one is looked over again once a second, not every frame.
+    private Camera? LightCamera()
+    {
+        if (_lightCamera is { GameObject.ActiveInHierarchy: true, PrefersLightModels: true }) return _lightCamera;
+        _lightCamera = null;
+        if (_lightCameraSearch++ % 60 != 0) return null;
+        _cameras.Clear();
+        World.FindAll(_cameras);
+        foreach (var c in _cameras)
+            if (c.PrefersLightModels && c.Target is not null) return _lightCamera = c;
         return null;
     }
 }

@@ -107,6 +107,7 @@ internal static class StageMonitorWall
             c.FieldOfView = 22f;
             c.Target = feed;
             c.CullingMask = 1;
+            c.PrefersLightModels = true;
             c.Near = 2.2f;
             c.Far = 4.6f;
             c.Background = new Rgba(0.06f, 0.03f, 0.1f);
