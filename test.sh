@@ -50,9 +50,14 @@ dotnet build Corvane.slnx -c Release -warnaserror -nologo -v q
 # One after the other: test projects run in parallel, and both of these play into the sink.
 dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceSmokeTests" "$@"
 xvfb-run -a -s "-screen 0 1600x900x24" dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName~DeviceTimingTests" "$@"
-# The window tests last and by themselves: each runs the game on software GL, and they flake when
-# the other suites take the processor from them.
+# The tests that open windows last and by themselves: the game's window tests run it on software GL
+# and flake when the other suites take the processor from them, and the engine's renderer tests
+# open a window each, which the window library could not do under that load (it crashed the test
+# process in the middle of opening one).
+engine_windows="FullyQualifiedName~Corvane.Engine.Tests.Platform."
 env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
-  dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests&FullyQualifiedName!~Corvane.Window.Tests" "$@"
+  dotnet test Corvane.slnx -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests&FullyQualifiedName!~Corvane.Window.Tests&FullyQualifiedName!~Corvane.Engine.Tests.Platform." "$@"
+env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
+  dotnet test tests/Engine.Tests/Engine.Tests.csproj -c Release --no-build --filter "$engine_windows" "$@"
 env -u PULSE_SERVER xvfb-run -a -s "-screen 0 1600x900x24" \
   dotnet test tests/Window.Tests/Window.Tests.csproj -c Release --no-build --filter "FullyQualifiedName!~DeviceSmokeTests&FullyQualifiedName!~DeviceTimingTests" "$@"
