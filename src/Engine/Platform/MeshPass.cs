@@ -309,7 +309,7 @@ internal sealed unsafe class MeshPass(ShaderPrograms shaders, UniformCache unifo
         var scroll = values.Scroll;
         var transform = Matrix4x4.Transpose(item.Model);
 
-        if (_outlines && shaderDef.Lit && o.Resolve(mat, "_OutlineWidth", 0f) is var width and > 0f)
+        if (_outlines && shaderDef.Lit && values.OutlineWidth is var width and > 0f)
         {
             Rlgl.DrawRenderBatchActive();
             ForgetState();

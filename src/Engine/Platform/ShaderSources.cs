@@ -38,10 +38,11 @@ internal static class ShaderSources
     /// The vertex shader of the unlit program for small meshes drawn with their own transform:
     /// <see cref="MeshVertex"/> with one transform to clip space for each of up to
     /// <see cref="JoinedDraws"/> parts of a joined draw, picked by the vertex's second UV channel.
-    /// Part 0 takes the <c>mvp</c> every draw sets; a joined draw of several small meshes, each in
-    /// its own space, sets the others, so that each vertex goes through exactly the arithmetic of
-    /// its own separate draw and lands on the same pixels. Every other unlit draw keeps <see cref="MeshVertex"/>: picking a
-    /// transform per vertex costs software GL a little on every vertex (the outline hulls' many).
+    /// The first piece takes the <c>mvp</c> every draw sets; a joined draw of several small meshes,
+    /// each in its own space, sets the others, so that each vertex goes through exactly the
+    /// arithmetic of its own separate draw and lands on the same pixels. Every other unlit draw
+    /// keeps <see cref="MeshVertex"/>: picking a transform per vertex costs software GL a little on
+    /// every vertex (the outline hulls' many).
     /// </summary>
     public const string PartsVertex = """
         #version 330
